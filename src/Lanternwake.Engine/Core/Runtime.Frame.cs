@@ -1,0 +1,162 @@
+namespace Lanternwake.Engine;
+
+public sealed partial class Runtime
+{
+    private readonly List<IFrameTicker> _tickers = new();
+    private Behaviour[] _frameSnapshot = Array.Empty<Behaviour>();
+
+    public void AddTicker(IFrameTicker t) { if (!_tickers.Contains(t)) _tickers.Add(t); }
+    public void RemoveTicker(IFrameTicker t) => _tickers.Remove(t);
+
+    /// <summary>
+    /// One frame: main-thread work, input and the frame's pick, UI pointer events, first-frame steps,
+    /// per-frame steps, routines, tickers, late steps, scene loading, drawing (the immediate pass last),
+    /// then the destructions asked for during the frame.
+    /// </summary>
+    public void RunFrame(float deltaTime)
+    {
+        if (!ReferenceEquals(_current, this)) throw new InvalidOperationException("RunFrame off the runtime's own thread");
+        Clock.DeltaTime = deltaTime;
+        Clock.FrameCount++;
+        Clock.GameTime += deltaTime;
+        if (Clock.IsFixed) Clock.Advance(deltaTime);
+
+        MainThread.Drain();
+        Pointer.BeginFrame();
+        ComputePick();
+        Ui?.ProcessPointer(this);
+
+        RunPendingStarts();
+        SnapshotBehaviours();
+        for (int i = 0; i < _frameSnapshot.Length; i++)
+        {
+            var b = _frameSnapshot[i];
+            if (b is null) break;
+            if (b.HasUpdate && b.StartDone && b.isActiveAndEnabled) Safe(b, static x => x.Update(), "Update");
+        }
+        StepRoutines();
+        for (int i = 0; i < _tickers.Count; i++)
+        {
+            try { _tickers[i].Tick(deltaTime); }
+            catch (Exception e) { Log.Exception(e, _tickers[i].GetType().Name); }
+        }
+        for (int i = 0; i < _frameSnapshot.Length; i++)
+        {
+            var b = _frameSnapshot[i];
+            if (b is null) break;
+            if (b.HasLateUpdate && b.StartDone && b.isActiveAndEnabled) Safe(b, static x => x.LateUpdate(), "LateUpdate");
+        }
+        Scenes.Step();
+        Draw();
+        ProcessDestroys();
+        Array.Clear(_frameSnapshot);
+    }
+
+    private void SnapshotBehaviours()
+    {
+        if (_frameSnapshot.Length < _behaviours.Count + 1) _frameSnapshot = new Behaviour[Math.Max(_behaviours.Count * 2, 64)];
+        _behaviours.CopyTo(_frameSnapshot);
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may add behaviours whose own start runs in this pass too.
+        for (int guard = 0; guard < 16 && _pendingStart.Count > 0; guard++)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var b in batch)
+            {
+                if (b.IsDestroyed || b.StartDone) continue;
+                if (!b.isActiveAndEnabled) { _pendingStart.Add(b); continue; }
+                b.StartDone = true;
+                Safe(b, static x => x.Start(), "Start");
+            }
+            if (_pendingStart.All(b => !b.isActiveAndEnabled)) break;
+        }
+    }
+
+    // ---- the frame's pick ----
+
+    private void ComputePick()
+    {
+        Pick.Clear();
+        if (!Pointer.Down) return;
+        Pick.HasTap = true;
+        Pick.ScreenPoint = Pointer.Position;
+        var cam = FindMainCamera();
+        var w = cam is null ? new Vector3(Pointer.Position, 0) : cam.ScreenToWorldPoint(new Vector3(Pointer.Position, 0));
+        Pick.WorldPoint = new Vector2(w.X, w.Y);
+        bool blocks = false;
+        Pick.UiHit = Ui?.Pick(Pointer.Position, out blocks);
+        Pick.WorldHit = blocks ? null : PickWorld(Pick.WorldPoint);
+    }
+
+    /// <summary>The top-most hittable collider at a world point, by draw order.</summary>
+    public BoxCollider2D? PickWorld(Vector2 world)
+    {
+        BoxCollider2D? best = null;
+        (int order, float z, int index) bestKey = default;
+        foreach (var c in _colliders)
+        {
+            if (!c.IsHittable || !c.OverlapPoint(world)) continue;
+            var key = DrawKey(c.gameObject);
+            if (best is null || Compare(key, bestKey) > 0) { best = c; bestKey = key; }
+        }
+        return best;
+    }
+
+    /// <summary>Sorting order, then z (smaller is nearer), then hierarchy order: larger keys draw on top.</summary>
+    internal (int order, float z, int index) DrawKey(GameObject go)
+    {
+        var sr = go.GetComponent<SpriteRenderer>();
+        return (sr?.sortingOrder ?? 0, go.transform.position.Z, DrawIndexOf(go));
+    }
+
+    internal static int Compare((int order, float z, int index) a, (int order, float z, int index) b)
+    {
+        if (a.order != b.order) return a.order.CompareTo(b.order);
+        if (a.z != b.z) return b.z.CompareTo(a.z);
+        return a.index.CompareTo(b.index);
+    }
+
+    // ---- drawing ----
+
+    private readonly List<(SpriteRenderer sr, (int, float, int) key)> _drawSort = new(256);
+    private static readonly Comparison<(SpriteRenderer sr, (int, float, int) key)> SortByKey = (x, y) => Compare(x.key, y.key);
+
+    private void Draw()
+    {
+        DrawList.Clear();
+        if (Options.BuildDrawList)
+        {
+            var cam = FindMainCamera();
+            DrawList.Background = cam?.backgroundColor ?? Color.black;
+            if (cam is not null) DrawWorld(cam);
+            Ui?.Draw(DrawList);
+        }
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.HasOnGui && b.StartDone && b.isActiveAndEnabled) Safe(b, static x => x.OnGUI(), "OnGUI");
+        }
+    }
+
+    private void DrawWorld(Camera cam)
+    {
+        _drawSort.Clear();
+        foreach (var sr in _sprites)
+            if (sr.sprite is not null && sr.isActiveAndEnabled && sr.color.a > 0) _drawSort.Add((sr, DrawKey(sr.gameObject)));
+        _drawSort.Sort(SortByKey);
+        float ppu = 1f / cam.UnitsPerPixel;
+        foreach (var (sr, _) in _drawSort)
+        {
+            var t = sr.transform;
+            var p = cam.WorldToScreenPoint(t.position);
+            var scale = t.lossyScale;
+            var size = sr.DrawSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * ppu;
+            DrawList.AddTexture(sr.sprite!.texture, sr.sprite.textureRect, new Vector2(p.X, ScreenHeight - p.Y), size, sr.color,
+                -t.rotationZ, sr.gameObject, sr.flipX ^ scale.X < 0, sr.flipY ^ scale.Y < 0);
+        }
+    }
+}

@@ -1,0 +1,24 @@
+namespace Lanternwake.Engine;
+
+/// <summary>What a host tells the runtime when it creates it.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>The read-only data folder (asset archives).</summary>
+    public string DataPath { get; init; } = AppContext.BaseDirectory;
+    /// <summary>The writable folder (preferences, databases).</summary>
+    public string PersistentDataPath { get; init; } = Path.Combine(Path.GetTempPath(), "lanternwake");
+    public bool DevelopmentBuild { get; init; } = true;
+    public string SystemLanguage { get; init; } = "Japanese";
+    public string Platform { get; init; } = "Desktop";
+    public int ScreenWidth { get; init; } = 640;
+    public int ScreenHeight { get; init; } = 1120;
+    /// <summary>Design size of the portrait stage, in units.</summary>
+    public float DesignWidth { get; init; } = 640;
+    public float DesignHeight { get; init; } = 1120;
+    /// <summary>The clocks: a real one by default, <see cref="EngineClock.Fixed"/> when headless.</summary>
+    public EngineClock? Clock { get; init; }
+    /// <summary>Opens outside addresses; null opens nothing.</summary>
+    public Action<string>? OpenUrl { get; init; }
+    /// <summary>Build the frame's draw list (needed by drawing back ends and screenshot tests).</summary>
+    public bool BuildDrawList { get; init; }
+}

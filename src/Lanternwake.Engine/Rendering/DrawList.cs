@@ -1,0 +1,63 @@
+namespace Lanternwake.Engine;
+
+public enum DrawKind : byte { Texture, Text }
+
+public enum TextAlign : byte { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>One thing to draw, in screen pixels from the top left.</summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public Texture2D? Texture;
+    /// <summary>Part of the texture, in its pixels from the top left.</summary>
+    public Rect Source;
+    /// <summary>Centre of the drawn quad.</summary>
+    public Vector2 Center;
+    public Vector2 Size;
+    /// <summary>Clockwise degrees on screen.</summary>
+    public float Rotation;
+    public Color Color;
+    public bool FlipX, FlipY;
+    /// <summary>Rich text, for text commands; laid out in the box Center ± Size/2.</summary>
+    public string? Text;
+    public float FontSize;
+    public TextAlign Align;
+    public float LineSpacing;
+    /// <summary>The object that made it (tests, screenshots); null for the immediate pass.</summary>
+    public GameObject? Source0;
+}
+
+/// <summary>The frame's drawing: world sprites (sorted), then UI, then the immediate pass.</summary>
+public sealed class DrawList
+{
+    private readonly List<DrawCommand> _commands = new(256);
+    public IReadOnlyList<DrawCommand> Commands => _commands;
+    public Color Background = Color.black;
+    public void Clear() => _commands.Clear();
+    public void Add(in DrawCommand c) => _commands.Add(c);
+    public int Count => _commands.Count;
+
+    public void AddTexture(Texture2D tex, Rect source, Vector2 center, Vector2 size, Color color, float rotation = 0, GameObject? from = null, bool flipX = false, bool flipY = false) =>
+        _commands.Add(new DrawCommand { Kind = DrawKind.Texture, Texture = tex, Source = source, Center = center, Size = size, Color = color, Rotation = rotation, Source0 = from, FlipX = flipX, FlipY = flipY });
+
+    public void AddText(string text, Vector2 center, Vector2 size, float fontSize, Color color, TextAlign align, float lineSpacing = 1f, GameObject? from = null) =>
+        _commands.Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Center = center, Size = size, FontSize = fontSize, Color = color, Align = align, LineSpacing = lineSpacing, Source0 = from });
+}
+
+/// <summary>A drawing back end (the desktop window); headless hosts have none.</summary>
+public interface IGraphicsBackend
+{
+    void Render(DrawList list);
+}
+
+/// <summary>The UI layer's hooks into the frame.</summary>
+public interface IUiSystem
+{
+    /// <summary>The UI element that takes a press at a screen point (pixels, bottom-left), or null.
+    /// A hit that is an interactive control keeps the press from the world.</summary>
+    Component? Pick(Vector2 screenPoint, out bool blocksWorld);
+    /// <summary>Delivers the frame's pointer events to UI elements; runs before the per-frame callbacks.</summary>
+    void ProcessPointer(Runtime rt);
+    /// <summary>Adds the UI's drawing, in screen pixels from the top left.</summary>
+    void Draw(DrawList list);
+}

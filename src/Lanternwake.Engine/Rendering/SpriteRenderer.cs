@@ -1,0 +1,15 @@
+namespace Lanternwake.Engine;
+
+/// <summary>Draws a sprite at its object's world position, centred, tinted by a colour.</summary>
+public sealed class SpriteRenderer : Behaviour
+{
+    public Sprite? sprite;
+    public Color color = Color.white;
+    /// <summary>Higher orders draw on top; ties go by z (nearer, i.e. smaller, on top), then hierarchy order.</summary>
+    public int sortingOrder;
+    public bool flipX, flipY;
+    /// <summary>Draw size in world units; zero means the sprite's own size.</summary>
+    public Vector2 size;
+
+    public Vector2 DrawSize => size != Vector2.Zero ? size : sprite?.size ?? Vector2.Zero;
+}
