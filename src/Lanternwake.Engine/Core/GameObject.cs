@@ -64,10 +64,16 @@ public sealed class GameObject : EngineObject
 
     public Component AddComponent(Type type)
     {
-        if (IsDestroyed) throw new InvalidOperationException($"AddComponent({type.Name}) on destroyed object '{name}'");
         if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
             throw new ArgumentException($"{type.Name} is not a component that can be added");
         var c = (Component)Activator.CreateInstance(type)!;
+        if (IsDestroyed)
+        {
+            // A destroyed object takes nothing: the component comes back already dead.
+            Log.Error($"AddComponent({type.Name}) on a destroyed object");
+            c.IsDestroyed = true;
+            return c;
+        }
         return AttachComponent(c);
     }
 

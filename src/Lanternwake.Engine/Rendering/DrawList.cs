@@ -60,4 +60,8 @@ public interface IUiSystem
     void ProcessPointer(Runtime rt);
     /// <summary>Adds the UI's drawing, in screen pixels from the top left.</summary>
     void Draw(DrawList list);
+
+    /// <summary>The screen point (pixels, bottom-left) at the centre of a UI object, for test drivers.
+    /// False when the object is not a UI element.</summary>
+    bool TryGetScreenCenter(GameObject go, out Vector2 screenPoint) { screenPoint = default; return false; }
 }

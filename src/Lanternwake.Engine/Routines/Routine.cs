@@ -53,12 +53,23 @@ public sealed class Routine : YieldInstruction
 
     internal override bool KeepWaiting(float dt) => !IsDone;
 
+    // A routine waiting on this one resumes in the frame this one ends.
+    private Routine? _waiter;
+
     public void Stop()
     {
         if (IsDone) return;
         IsDone = true;
         _stack.Clear();
         Owner.Routines.Remove(this);
+    }
+
+    private void Finish()
+    {
+        Stop();
+        var w = _waiter;
+        _waiter = null;
+        if (w is not null && !w.IsDone && ReferenceEquals(w._waitingOn, this)) w.Step(0, firstStep: false);
     }
 
     /// <summary>Runs steps until the routine yields something to wait on or ends.</summary>
@@ -86,12 +97,13 @@ public sealed class Routine : YieldInstruction
             if (!moved)
             {
                 _stack.Pop();
-                if (_stack.Count == 0) { Stop(); return; }
+                if (_stack.Count == 0) { Finish(); return; }
                 continue;
             }
             var current = top.Current;
             if (current is IEnumerator nested && current is not Routine) { _stack.Push(nested); continue; }
             _waitingOn = current;   // null: one frame
+            if (current is Routine child && !child.IsDone) child._waiter = this;
             return;
         }
     }

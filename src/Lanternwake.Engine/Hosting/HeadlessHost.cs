@@ -1,0 +1,122 @@
+namespace Lanternwake.Engine.Hosting;
+
+/// <summary>What a headless run starts with.</summary>
+public sealed class HeadlessOptions
+{
+    public int ScreenWidth { get; init; } = 640;
+    public int ScreenHeight { get; init; } = 1120;
+    /// <summary>Frame step in seconds.</summary>
+    public float Step { get; init; } = 1f / 60f;
+    /// <summary>The wall clock at start-up.</summary>
+    public DateTime WallStart { get; init; } = new(2026, 7, 20, 18, 30, 0, DateTimeKind.Local);
+    /// <summary>The read-only data folder (archives); the test's output folder by default.</summary>
+    public string DataPath { get; init; } = AppContext.BaseDirectory;
+    /// <summary>The progress folder; a fresh temporary folder when null, removed on dispose.</summary>
+    public string? PersistentDataPath { get; init; }
+    /// <summary>Build draw lists each frame (for tests that look at what is drawn).</summary>
+    public bool BuildDrawList { get; init; }
+    /// <summary>Called once the runtime exists: register scenes, start the game.</summary>
+    public Action<Runtime>? Boot { get; init; }
+    public Action<string>? OpenUrl { get; init; }
+}
+
+/// <summary>The whole game with no window: a fixed step, a settable clock, injected pointer input.</summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly string? _tempDir;
+
+    public Runtime Runtime { get; }
+    public HeadlessOptions Options { get; }
+    public TestDriver Driver { get; }
+    /// <summary>Every log line of the run, in order.</summary>
+    public List<(LogLevel Level, string Text)> LogLines { get; } = new();
+    public List<string> OpenedUrls { get; } = new();
+
+    public HeadlessHost(HeadlessOptions? options = null)
+    {
+        Options = options ?? new HeadlessOptions();
+        var persistent = Options.PersistentDataPath;
+        if (persistent is null)
+        {
+            _tempDir = Path.Combine(Path.GetTempPath(), "lanternwake-test-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_tempDir);
+            persistent = _tempDir;
+        }
+        Log.Written += OnLog;
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            DataPath = Options.DataPath,
+            PersistentDataPath = persistent,
+            ScreenWidth = Options.ScreenWidth,
+            ScreenHeight = Options.ScreenHeight,
+            Clock = EngineClock.Fixed(Options.WallStart),
+            BuildDrawList = Options.BuildDrawList,
+            Platform = "Headless",
+            OpenUrl = url => { OpenedUrls.Add(url); Options.OpenUrl?.Invoke(url); },
+        });
+        Driver = new TestDriver(this);
+        Options.Boot?.Invoke(Runtime);
+    }
+
+    private void OnLog(LogLevel level, string text)
+    {
+        // Lines from other threads' runtimes (parallel tests) are not ours.
+        if (!Runtime.HasCurrent || !ReferenceEquals(Runtime.Current, Runtime)) return;
+        lock (LogLines) LogLines.Add((level, text));
+    }
+
+    public float Step => Options.Step;
+    public int FrameCount => Runtime.Clock.FrameCount;
+
+    /// <summary>Runs frames of the fixed step.</summary>
+    public void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++) Runtime.RunFrame(Options.Step);
+    }
+
+    /// <summary>Runs frames until their summed time reaches the given seconds.</summary>
+    public void Wait(float seconds)
+    {
+        double t = 0;
+        while (t + 1e-6 < seconds) { Runtime.RunFrame(Options.Step); t += Options.Step; }
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after the given seconds of game time.</summary>
+    public void RunUntil(Func<bool> condition, float maxSeconds = 30f, string? what = null)
+    {
+        double t = 0;
+        while (!condition())
+        {
+            if (t > maxSeconds) throw new TimeoutException($"not reached within {maxSeconds} s of game time: {what ?? "condition"}");
+            Runtime.RunFrame(Options.Step);
+            t += Options.Step;
+        }
+    }
+
+    /// <summary>The app goes to the background for a while and comes back; no frames run meanwhile.</summary>
+    public void SpendInBackground(TimeSpan away)
+    {
+        Runtime.SendApplicationFocus(false);
+        Runtime.SendApplicationPause(true);
+        Runtime.Clock.Advance(away.TotalSeconds);
+        Runtime.SendApplicationPause(false);
+        Runtime.SendApplicationFocus(true);
+    }
+
+    public void Resize(int width, int height) => Runtime.SetScreenSize(width, height);
+
+    /// <summary>Log lines that contain a text.</summary>
+    public IEnumerable<string> LogsContaining(string text)
+    {
+        lock (LogLines) return LogLines.Where(l => l.Text.Contains(text)).Select(l => l.Text).ToArray();
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= OnLog;
+        try { Runtime.SendApplicationQuit(); } catch (InvalidOperationException) { }
+        Runtime.Dispose();
+        if (_tempDir is not null)
+            try { Directory.Delete(_tempDir, recursive: true); } catch (IOException) { }
+    }
+}
