@@ -21,8 +21,12 @@ public struct DrawCommand
     /// <summary>Rich text, for text commands; laid out in the box Center ± Size/2.</summary>
     public string? Text;
     public float FontSize;
+    /// <summary>Pixels per unit of a rich-text size tag (<c>&lt;size=N&gt;</c> draws at N × TextScale pixels).</summary>
+    public float TextScale;
     public TextAlign Align;
     public float LineSpacing;
+    /// <summary>Screen rectangle (pixels from the top left) outside which nothing of it shows; null: no clip.</summary>
+    public Rect? Clip;
     /// <summary>The object that made it (tests, screenshots); null for the immediate pass.</summary>
     public GameObject? Source0;
 }
@@ -40,8 +44,8 @@ public sealed class DrawList
     public void AddTexture(Texture2D tex, Rect source, Vector2 center, Vector2 size, Color color, float rotation = 0, GameObject? from = null, bool flipX = false, bool flipY = false) =>
         _commands.Add(new DrawCommand { Kind = DrawKind.Texture, Texture = tex, Source = source, Center = center, Size = size, Color = color, Rotation = rotation, Source0 = from, FlipX = flipX, FlipY = flipY });
 
-    public void AddText(string text, Vector2 center, Vector2 size, float fontSize, Color color, TextAlign align, float lineSpacing = 1f, GameObject? from = null) =>
-        _commands.Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Center = center, Size = size, FontSize = fontSize, Color = color, Align = align, LineSpacing = lineSpacing, Source0 = from });
+    public void AddText(string text, Vector2 center, Vector2 size, float fontSize, Color color, TextAlign align, float lineSpacing = 1f, GameObject? from = null, float textScale = 1f) =>
+        _commands.Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Center = center, Size = size, FontSize = fontSize, Color = color, Align = align, LineSpacing = lineSpacing, Source0 = from, TextScale = textScale });
 }
 
 /// <summary>A drawing back end (the desktop window); headless hosts have none.</summary>
