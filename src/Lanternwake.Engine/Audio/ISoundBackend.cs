@@ -1,0 +1,52 @@
+namespace Lanternwake.Engine;
+
+/// <summary>
+/// The sound device: clips and playback channels. Used from the main thread only.
+/// A channel is idle, playing or paused; a paused channel is not playing. Play always starts
+/// the clip from its beginning; Resume continues a paused channel where it stopped.
+/// </summary>
+public interface ISoundBackend : IDisposable
+{
+    /// <summary>Makes a clip playable (decodes its WAV bytes). Called once per clip before it is played.</summary>
+    void LoadClip(AudioClip clip);
+
+    /// <summary>Frees what <see cref="LoadClip"/> made.</summary>
+    void UnloadClip(AudioClip clip);
+
+    /// <summary>A new idle channel; ids are positive and never reused within a run.</summary>
+    int OpenChannel();
+
+    /// <summary>Stops the channel and frees it.</summary>
+    void CloseChannel(int channel);
+
+    /// <summary>Starts the clip on the channel from its beginning, replacing whatever the channel played.</summary>
+    void Play(int channel, AudioClip clip);
+
+    /// <summary>Stops the channel; a later Resume does nothing.</summary>
+    void Stop(int channel);
+
+    /// <summary>Pauses a playing channel; nothing otherwise.</summary>
+    void Pause(int channel);
+
+    /// <summary>Continues a paused channel where it was paused; nothing otherwise.</summary>
+    void Resume(int channel);
+
+    /// <summary>True while the channel sounds (not paused, not finished).</summary>
+    bool IsPlaying(int channel);
+
+    /// <summary>A looping channel starts its clip again each time it reaches the end, and never finishes.</summary>
+    void SetLoop(int channel, bool loop);
+
+    /// <summary>Volume from 0 to 1.</summary>
+    void SetVolume(int channel, float volume);
+
+    /// <summary>A muted channel goes on playing (and finishing) silently.</summary>
+    void SetMute(int channel, bool mute);
+
+    /// <summary>
+    /// Called once a frame by the engine with the frame's time. Adds to <paramref name="finished"/>
+    /// each channel whose clip reached its end since the last call without looping; those channels
+    /// are idle afterwards.
+    /// </summary>
+    void Update(float deltaTime, List<int> finished);
+}
