@@ -13,6 +13,7 @@ public sealed partial class Runtime
     private bool _behavioursDirty;
     private bool _hierarchyDirty = true;
     private readonly Dictionary<GameObject, int> _drawIndex = new();
+    private readonly List<Transform> _walk = new();
 
     /// <summary>The scene that objects made with <c>new GameObject()</c> join.</summary>
     internal Scene? ActiveSceneForNewObjects => Scenes.ActiveScene;
@@ -26,7 +27,7 @@ public sealed partial class Runtime
     public IReadOnlyList<Transform> Roots => _roots;
     public IReadOnlyList<BoxCollider2D> Colliders => _colliders;
     public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
-    public int ObjectCount => _roots.Sum(r => r.SelfAndDescendants().Count());
+    public int ObjectCount => _roots.Sum(r => r.SelfAndDescendants().Count);
 
     internal void OnComponentAdded(Component c, bool runCreation)
     {
@@ -180,11 +181,11 @@ public sealed partial class Runtime
 
     // ---- finds ----
 
-    private IEnumerable<GameObject> AllObjects()
+    private List<GameObject> AllObjects()
     {
-        foreach (var r in _roots.ToArray())
-            foreach (var t in r.SelfAndDescendants())
-                yield return t.gameObject;
+        var all = new List<Transform>();
+        foreach (var r in _roots) r.CollectSelfAndDescendants(all);
+        return all.ConvertAll(static t => t.gameObject);
     }
 
     internal GameObject? FindActiveByName(string name)
@@ -202,8 +203,26 @@ public sealed partial class Runtime
             }
             return null;
         }
-        foreach (var o in AllObjects())
-            if (o.name == name && o.activeInHierarchy) return o;
+        foreach (var r in _roots)
+        {
+            var found = FindActiveIn(r, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    // Depth first; an inactive object hides its whole subtree.
+    private static GameObject? FindActiveIn(Transform t, string name)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.IsDestroyed) return null;
+        if (go.name == name) return go;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindActiveIn(children[i], name);
+            if (found is not null) return found;
+        }
         return null;
     }
 
@@ -258,9 +277,10 @@ public sealed partial class Runtime
         if (_hierarchyDirty)
         {
             _drawIndex.Clear();
-            int i = 0;
-            foreach (var r in _roots)
-                foreach (var t in r.SelfAndDescendants()) _drawIndex[t.gameObject] = i++;
+            _walk.Clear();
+            foreach (var r in _roots) r.CollectSelfAndDescendants(_walk);
+            for (int i = 0; i < _walk.Count; i++) _drawIndex[_walk[i].gameObject] = i;
+            _walk.Clear();
             _hierarchyDirty = false;
         }
         return _drawIndex.TryGetValue(go, out var v) ? v : int.MaxValue;

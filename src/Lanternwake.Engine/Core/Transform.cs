@@ -101,11 +101,19 @@ public sealed class Transform : Component
         return false;
     }
 
-    public IEnumerable<Transform> SelfAndDescendants()
+    /// <summary>This transform and everything under it, depth first, as a new list.</summary>
+    public List<Transform> SelfAndDescendants()
     {
-        yield return this;
-        for (int i = 0; i < _children.Count; i++)
-            foreach (var d in _children[i].SelfAndDescendants()) yield return d;
+        var list = new List<Transform>();
+        CollectSelfAndDescendants(list);
+        return list;
+    }
+
+    /// <summary>Appends this transform and everything under it, depth first.</summary>
+    public void CollectSelfAndDescendants(List<Transform> into)
+    {
+        into.Add(this);
+        for (int i = 0; i < _children.Count; i++) _children[i].CollectSelfAndDescendants(into);
     }
 
     internal void DetachForDestroy()

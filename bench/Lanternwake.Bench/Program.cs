@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Lanternwake.Bench.FrameBenchmark).Assembly).Run(args);
