@@ -124,7 +124,7 @@ public class LifeStepTests : EngineTest
         Assert.True(sr == null);
         Assert.True(child == null);
         Assert.False(go);
-        Assert.True(go.Equals(null));
+        Assert.True(go!.Equals(null));
         Assert.True(go == (GameObject?)child);   // two dead objects are both null
         go.SetActive(false);                     // does nothing, no throw
         go.transform.SetParent(null);
