@@ -31,6 +31,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Every log line of the run, in order.</summary>
     public List<(LogLevel Level, string Text)> LogLines { get; } = new();
     public List<string> OpenedUrls { get; } = new();
+    /// <summary>The silent sound device: every call, and clips that run out in engine-clock time.</summary>
+    public RecordingSoundBackend Sound { get; } = new();
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
@@ -51,6 +53,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenHeight = Options.ScreenHeight,
             Clock = EngineClock.Fixed(Options.WallStart),
             BuildDrawList = Options.BuildDrawList,
+            SoundBackend = Sound,
             Platform = "Headless",
             OpenUrl = url => { OpenedUrls.Add(url); Options.OpenUrl?.Invoke(url); },
         });
