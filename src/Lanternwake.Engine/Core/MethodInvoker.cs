@@ -46,7 +46,7 @@ public static class MethodInvoker
     }
 
     // A one-parameter method called with a null argument.
-    private static MethodInfo? FindNullable(Type type, string name)
+    internal static MethodInfo? FindNullable(Type type, string name)
     {
         for (var t = type; t is not null; t = t.BaseType)
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
