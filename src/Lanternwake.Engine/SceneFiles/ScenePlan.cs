@@ -1,0 +1,116 @@
+namespace Lanternwake.Engine;
+
+/// <summary>One object of a prepared scene, with where it was written.</summary>
+internal sealed class PlanNode
+{
+    public string Name = "";
+    public string? Tag;
+    public bool Active = true;
+    public Vector3 Position;
+    public Vector3 Scale = Vector3.One;
+    public float Rotation;
+    public PlanNode? Parent;
+    public readonly List<PlanNode> Children = new();
+    public readonly List<PlanComponent> Components = new();
+    public string File = "";
+    public int Line;
+
+    /// <summary>The path from the scene's roots, by the names as they stand now.</summary>
+    public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
+
+    public IEnumerable<PlanNode> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var c in Children)
+            foreach (var d in c.SelfAndDescendants()) yield return d;
+    }
+}
+
+/// <summary>A component to add, and the field values to give it.</summary>
+internal sealed class PlanComponent
+{
+    public Type Type { get; }
+    public string File { get; }
+    public int Line { get; }
+    public List<PlanField> Fields { get; } = new();
+
+    public PlanComponent(Type type, string file, int line) { Type = type; File = file; Line = line; }
+
+    /// <summary>Sets a field's value; a later value for the same field (an override) replaces the earlier one.</summary>
+    public void Set(PlanField field)
+    {
+        int i = Fields.FindIndex(f => f.Member.Name == field.Member.Name);
+        if (i >= 0) Fields[i] = field; else Fields.Add(field);
+    }
+}
+
+internal sealed record PlanField(ComponentMember Member, ValuePlan Value, string File, int Line);
+
+/// <summary>A checked scene: every type, field, reference, sprite and method already found.</summary>
+public sealed class ScenePlan
+{
+    public string SceneName { get; }
+    internal IReadOnlyList<PlanNode> Roots { get; }
+
+    internal ScenePlan(string sceneName, IReadOnlyList<PlanNode> roots) { SceneName = sceneName; Roots = roots; }
+
+    /// <summary>The number of objects the scene makes.</summary>
+    public int ObjectCount => Roots.Sum(r => r.SelfAndDescendants().Count());
+
+    /// <summary>Makes the objects in the active scene: all objects, then all components, then every field
+    /// and reference, then the creation steps in file order (inactive objects wait for activation).</summary>
+    public IReadOnlyList<GameObject> Instantiate()
+    {
+        var rt = Runtime.Current;
+        var made = new SceneMade();
+        var order = Roots.SelectMany(r => r.SelfAndDescendants()).ToList();
+
+        foreach (var n in order)
+        {
+            var go = new GameObject(n.Name);
+            if (n.Tag is not null) go.tag = n.Tag;
+            if (n.Parent is not null) go.transform.SetParent(made.Objects[n.Parent].transform, false);
+            go.transform.localPosition = n.Position;
+            go.transform.localScale = n.Scale;
+            go.transform.localRotationZ = n.Rotation;
+            if (!n.Active) go.SetActive(false);
+            made.Objects[n] = go;
+        }
+
+        var created = new List<(PlanNode node, PlanComponent plan, Component component)>();
+        foreach (var n in order)
+            foreach (var pc in n.Components)
+            {
+                Component c;
+                try { c = (Component)Activator.CreateInstance(pc.Type)!; }
+                catch (Exception e)
+                {
+                    Log.Error($"{pc.File}:{pc.Line}: {n.Path}: {pc.Type.Name} couldn't be made: {(e.InnerException ?? e).Message}");
+                    continue;
+                }
+                made.Objects[n].AttachComponent(c, runCreation: false);
+                created.Add((n, pc, c));
+            }
+
+        foreach (var (n, pc, c) in created)
+            foreach (var f in pc.Fields)
+            {
+                try { f.Member.Assign(c, f.Value, made); }
+                catch (Exception e)
+                {
+                    Log.Error($"{f.File}:{f.Line}: {n.Path}: {pc.Type.Name}.{f.Member.Name} couldn't be set: {(e.InnerException ?? e).Message}");
+                }
+            }
+
+        foreach (var (_, _, c) in created)
+            if (c is Behaviour b) rt.RunCreation(b);
+
+        return Roots.Select(r => made.Objects[r]).ToArray();
+    }
+}
+
+/// <summary>The objects made so far by one instantiation, for references to resolve against.</summary>
+internal sealed class SceneMade
+{
+    public readonly Dictionary<PlanNode, GameObject> Objects = new();
+}
