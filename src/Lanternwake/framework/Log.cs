@@ -1,0 +1,13 @@
+namespace Lanternwake.Framework;
+
+// Kept out of the game's main namespace so that it does not hide the engine's Log there.
+
+/// <summary>Silent trace calls: the text is built and thrown away.</summary>
+public static class Log
+{
+    public static void Trace(params object?[] items) => _ = Join(items);
+    public static void TraceKyousei(params object?[] items) => _ = Join(items);
+    public static void TraceDebug(params object?[] items) => _ = Join(items);
+
+    private static string Join(object?[] items) => string.Concat(items.Select(i => (i?.ToString() ?? "") + " , "));
+}
