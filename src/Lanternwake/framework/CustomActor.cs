@@ -5,12 +5,12 @@ namespace Lanternwake;
 /// <summary>An empty actor base with an overridable step.</summary>
 public class CustomActor : Behaviour
 {
-    protected internal override void Start() { }
+    protected override void Start() { }
     public virtual void myUpdate() { }
 }
 
 public class NewBehaviourScript : CustomActor
 {
-    protected internal override void Start() { }
+    protected override void Start() { }
     public override void myUpdate() { }
 }

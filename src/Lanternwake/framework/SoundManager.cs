@@ -1,17 +1,273 @@
+using Lanternwake.Engine;
+
 namespace Lanternwake;
 
-/// <summary>Background music and sound effects by clip name.</summary>
+/// <summary>
+/// Background music and sound effects by clip name: one looping music channel and fifteen effect
+/// channels. Effect requests wait in a queue and at most one starts per frame; an effect repeats
+/// the number of times its last request asked for (the count is kept per clip name).
+/// </summary>
 public class SoundManager : Singleton<SoundManager>
 {
     public SoundVolume volumeSE = new();
     public SoundVolume volumeBGM = new();
 
-    public void playBGM(string name) { }
-    public void stopBGM() { }
-    public void rePlayBGM() { }
-    public void playSE(string name, int loopCount) { }
-    public void stopSE(string name) { }
-    public void stopSEAll() { }
-    public void chudan() { }
-    public void fukki() { }
+    public Dictionary<string, float> __normalizeDic = new();
+    public Dictionary<string, int> loopCountSettingDic = new();
+    public Dictionary<string, int> countDic = new();
+
+    public const int SE_CHANNEL_NUM = 15;
+
+    public AudioSource bgmSource = null!;
+    public AudioSource[] seSources = new AudioSource[SE_CHANNEL_NUM];
+    public Queue<string> seRequestQueue = new();
+    public bool isAwaken;
+    public string lastBgm = "";
+
+    public AudioClip[] seClips = Array.Empty<AudioClip>();
+    public AudioClip[] bgmClips = Array.Empty<AudioClip>();
+    public Dictionary<string, AudioClip> bgmDic = new();
+    public Dictionary<string, AudioClip> seDic = new();
+
+    public bool isPause;
+    public List<AudioSource> pauseList = new();
+    public bool _fukkiAction;
+
+    protected override void Awake()
+    {
+        if (!KeepOnlyOne()) return;
+        bgmSource = gameObject.AddComponent<AudioSource>();
+        bgmSource.loop = true;
+        for (int i = 0; i < SE_CHANNEL_NUM; i++) seSources[i] = gameObject.AddComponent<AudioSource>();
+        // The two sound archives come from start-up; until it hands them over there are no clips.
+        LoadClips(Array.Empty<AudioClip>(), Array.Empty<AudioClip>());
+    }
+
+    /// <summary>Takes every clip of the two sound archives, in archive order.</summary>
+    public void LoadClips(IReadOnlyList<AudioClip> effects, IReadOnlyList<AudioClip> music)
+    {
+        seClips = effects.ToArray();
+        bgmClips = music.ToArray();
+        var audio = AudioSystem.Current;
+        foreach (var clip in seClips)
+        {
+            audio.EnsureLoaded(clip);
+            loopCountSettingDic[clip.name] = 1;
+            seDic[clip.name] = clip;
+        }
+        foreach (var clip in bgmClips)
+        {
+            Log.Info("BGM DATA:" + clip.name + "を追加しました");
+            bgmDic[clip.name] = clip;
+        }
+        ResetFactors();
+        VolumePreset.init();
+    }
+
+    private void ResetFactors()
+    {
+        __normalizeDic = new Dictionary<string, float>();
+        foreach (var clip in seClips) __normalizeDic[clip.name] = 1f;
+        foreach (var clip in bgmClips) __normalizeDic[clip.name] = 1f;
+    }
+
+    protected override void Start()
+    {
+        VolumePreset.init();
+        isAwaken = true;
+    }
+
+    protected override void Update()
+    {
+        UpdateMusic();
+        UpdateEffects();
+        StartQueuedEffect();
+        if (_fukkiAction) ResumePaused();
+    }
+
+    private void UpdateMusic()
+    {
+        bgmSource.mute = volumeBGM.mute;
+        var clip = bgmSource.clip;
+        if (clip is null) return;
+        if (__normalizeDic.TryGetValue(clip.name, out var factor)) bgmSource.volume = volumeBGM.vol * factor;
+        else ResetFactors();
+    }
+
+    private void UpdateEffects()
+    {
+        foreach (var source in seSources)
+        {
+            source.mute = volumeSE.mute;
+            var clip = source.clip;
+            if (clip is null || isPause) continue;
+            source.volume = volumeSE.vol * __normalizeDic.GetValueOrDefault(clip.name, 1f);
+            if (IsBusy(source)) continue;
+            int n = countDic.GetValueOrDefault(clip.name);
+            if (n - 1 >= 1) source.Play();
+            countDic[clip.name] = n - 1;
+        }
+    }
+
+    private void StartQueuedEffect()
+    {
+        if (seRequestQueue.Count == 0 || isPause) return;
+        var name = seRequestQueue.Dequeue();
+        if (!seDic.TryGetValue(name, out var clip)) return;
+        foreach (var source in seSources)
+        {
+            if (IsBusy(source)) continue;
+            source.clip = clip;
+            source.Play();
+            return;
+        }
+        // every channel is busy: the request is dropped
+    }
+
+    /// <summary>Playing, or paused by the suspension and waiting to resume.</summary>
+    private bool IsBusy(AudioSource source) => source.isPlaying || pauseList.Contains(source);
+
+    private void ResumePaused()
+    {
+        _fukkiAction = false;
+        foreach (var source in pauseList)
+        {
+            Log.Info("サウンドのネーム" + source.gameObject.name);
+            source.UnPause();
+        }
+        pauseList = new List<AudioSource>();
+    }
+
+    /// <summary>Stops a channel, clears its clip and forgets it was paused.</summary>
+    private void Clear(AudioSource source)
+    {
+        source.Stop();
+        source.clip = null;
+        pauseList.Remove(source);
+    }
+
+    // ---- music ----
+
+    public void playBGM(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        if (!isAwaken)
+        {
+            StartCoroutine(WhenAwake(() => playBGM(name)));
+            return;
+        }
+        if (!bgmDic.TryGetValue(name, out var clip))
+        {
+            Log.Warning("SoundManager: no music named '" + name + "'");
+            return;
+        }
+        if (ReferenceEquals(bgmSource.clip, clip)) return;
+        if (bgmSource.clip is not null) bgmSource.Stop();
+        lastBgm = name;
+        bgmSource.clip = clip;
+        bgmSource.loop = true;
+        bgmSource.Play();
+        if (isPause)
+        {
+            if (!pauseList.Contains(bgmSource)) pauseList.Add(bgmSource);
+            bgmSource.Pause();
+        }
+    }
+
+    public void stopBGM()
+    {
+        if (!isAwaken || bgmSource.clip is null) return;
+        Clear(bgmSource);
+    }
+
+    public void rePlayBGM() => playBGM(lastBgm);
+
+    // ---- effects ----
+
+    /// <summary>Plays an effect <paramref name="loopCount"/> times in a row (0: the clip's default count).</summary>
+    public void playSE(string name, int loopCount)
+    {
+        if (!seDic.ContainsKey(name))
+        {
+            Log.Warning("SoundManager: no sound effect named '" + name + "'");
+            return;
+        }
+        countDic[name] = loopCount == 0 ? loopCountSettingDic.GetValueOrDefault(name, 1) : loopCount;
+        if (!isAwaken)
+        {
+            StartCoroutine(WhenAwake(() => playSE(name, loopCount)));
+            return;
+        }
+        if (!seRequestQueue.Contains(name)) seRequestQueue.Enqueue(name);
+    }
+
+    /// <summary>Stops the effect on every channel that holds it (playing, paused or between two
+    /// repeats) and drops its pending request.</summary>
+    public void stopSE(string name)
+    {
+        if (!isAwaken) return;
+        foreach (var source in seSources)
+            if (source.clip is { } clip && clip.name == name) Clear(source);
+        if (seRequestQueue.Contains(name))
+            seRequestQueue = new Queue<string>(seRequestQueue.Where(n => n != name));
+    }
+
+    public void stopSEAll()
+    {
+        if (!isAwaken) return;
+        seRequestQueue.Clear();
+        foreach (var source in seSources)
+            if (source.clip is not null) Clear(source);
+    }
+
+    private System.Collections.IEnumerator WhenAwake(Action then)
+    {
+        yield return new WaitUntil(() => isAwaken);
+        then();
+    }
+
+    // ---- suspension ----
+
+    public void chudan()
+    {
+        Log.Info("SoundManager.chudan?");
+        if (isPause) return;
+        Log.Info("SoundManager.中断処理します");
+        isPause = true;
+        if (bgmSource.isPlaying) PauseInto(bgmSource);
+        foreach (var source in seSources)
+            if (source.clip is not null && source.isPlaying) PauseInto(source);
+        Log.Info("停止したサウンド数" + pauseList.Count);
+        _fukkiAction = false;
+    }
+
+    private void PauseInto(AudioSource source)
+    {
+        source.Pause();
+        pauseList.Add(source);
+    }
+
+    /// <summary>Resumes what <see cref="chudan"/> paused, at the next frame.</summary>
+    public void fukki()
+    {
+        Log.Info("SoundManager.fukki?");
+        if (!isPause) return;
+        Log.Info("SoundManager.復帰処理します");
+        isPause = false;
+        _fukkiAction = true;
+    }
+
+    // ---- per-clip settings ----
+
+    public void setDefaultVolumeSE(string seName, float volume)
+    {
+        if (!isAwaken) return;
+        __normalizeDic[seName] = volume <= 0 ? 0 : volume;
+    }
+
+    public void setDefaultVolumeBGM(string bgmName, float volume) =>
+        __normalizeDic[bgmName] = volume <= 0 ? 0 : volume;
+
+    public void setDefaultLoopCountSE(string seName, int loopCount) =>
+        loopCountSettingDic[seName] = loopCount;
 }

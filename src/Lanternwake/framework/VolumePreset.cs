@@ -1,0 +1,13 @@
+using Lanternwake.Engine;
+
+namespace Lanternwake;
+
+/// <summary>Per-clip volume presets: there are none yet.</summary>
+public class VolumePreset
+{
+    public static void init()
+    {
+        Log.Info("VolumePreset.init");
+        _ = Singleton<SoundManager>.Instance;
+    }
+}
