@@ -1,0 +1,32 @@
+namespace Lanternwake.Engine;
+
+/// <summary>Which axes of a <see cref="UiRect"/> fill the parent's rect.</summary>
+public enum UiStretch : byte { None, Width, Height, Both }
+
+/// <summary>
+/// The rectangle of a UI object, in design units. Its pivot sits at the anchor point of the parent's rect
+/// (0..1 on each axis, centre by default) plus the transform's local x and y; the transform's scale and
+/// z rotation apply about the pivot. A stretched axis takes the parent's size on that axis (its pivot
+/// then sits at the same fraction of the parent). A UI object without one takes its parent's rect.
+/// </summary>
+public sealed class UiRect : Component
+{
+    public Vector2 size = new(100, 100);
+    public Vector2 anchor = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public UiStretch stretch;
+
+    public bool StretchesWidth => stretch is UiStretch.Width or UiStretch.Both;
+    public bool StretchesHeight => stretch is UiStretch.Height or UiStretch.Both;
+
+    /// <summary>Local x and y of the pivot from the anchor (the transform's local position).</summary>
+    public Vector2 anchoredPosition
+    {
+        get => new(transform.localPosition.X, transform.localPosition.Y);
+        set => transform.localPosition = new Vector3(value.X, value.Y, transform.localPosition.Z);
+    }
+}
+
+/// <summary>Marks a UI object (and everything drawn under it) as a modal surface: a press on any of it
+/// never reaches the world, even where no control takes it.</summary>
+public sealed class UiModal : Behaviour { }

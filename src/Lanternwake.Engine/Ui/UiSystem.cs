@@ -1,0 +1,169 @@
+using System.Runtime.CompilerServices;
+
+namespace Lanternwake.Engine;
+
+/// <summary>
+/// The UI of one run: canvases laid out on the screen, the press pick, pointer events and UI drawing.
+/// Every runtime gets one (installed when the engine loads).
+/// </summary>
+public sealed partial class UiSystem : IUiSystem
+{
+    private readonly Runtime _rt;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<UiNode> _nodes = new(256);
+    private readonly Dictionary<UiImage, Color> _tints = new();
+
+    private UiSystem(Runtime rt) { _rt = rt; }
+
+    /// <summary>Hooks the UI into every runtime made from now on. Runs by itself when the engine loads.</summary>
+    public static void Install() => RuntimeInitializers.Add(Init);
+
+    private static void Init(Runtime rt) => rt.Ui = For(rt);
+
+    [ModuleInitializer]
+    internal static void InstallOnLoad() => Install();
+
+    /// <summary>The UI system of a run.</summary>
+    public static UiSystem For(Runtime rt) => rt.GetService(static r => new UiSystem(r));
+
+    internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>Pixels per design unit on the current screen.</summary>
+    public float Scale => Canvas.ScaleFor(_rt);
+
+    // ---- layout ----
+
+    /// <summary>Root canvases, bottom first: by sorting order, then hierarchy order.</summary>
+    private List<Canvas> SortedRoots()
+    {
+        _sorted.Clear();
+        foreach (var c in _canvases)
+            if (c.isActiveAndEnabled && ReferenceEquals(UiLayout.RootCanvasOf(c.gameObject), c)) _sorted.Add(c);
+        _sorted.Sort((a, b) => a.sortingOrder != b.sortingOrder
+            ? a.sortingOrder.CompareTo(b.sortingOrder)
+            : _rt.DrawIndexOf(a.gameObject).CompareTo(_rt.DrawIndexOf(b.gameObject)));
+        return _sorted;
+    }
+
+    /// <summary>Every shown UI object in drawing order.</summary>
+    private List<UiNode> LayOut()
+    {
+        _nodes.Clear();
+        foreach (var c in SortedRoots()) UiLayout.Collect(_rt, c, _nodes);
+        return _nodes;
+    }
+
+    internal bool TryResolve(GameObject go, out UiNode node) => UiLayout.TryResolve(_rt, go, out node);
+
+    /// <summary>Where a UI object lies on screen; false when it is no UI object.</summary>
+    public bool TryGetNode(GameObject go, out UiNode node) => TryResolve(go, out node);
+
+    public bool TryGetScreenCenter(GameObject go, out Vector2 screenPoint)
+    {
+        bool ok = TryResolve(go, out var node);
+        screenPoint = ok ? node.ScreenCenter : default;
+        return ok;
+    }
+
+    /// <summary>The box around a UI object in screen pixels from the top left (for views that follow it).</summary>
+    public bool TryGetScreenRect(GameObject go, out Rect topLeftPixels)
+    {
+        topLeftPixels = default;
+        if (!TryResolve(go, out var node)) return false;
+        topLeftPixels = ToTopLeft(node.ScreenBounds);
+        return true;
+    }
+
+    private Rect ToTopLeft(Rect r) => new(r.x, _rt.ScreenHeight - r.yMax, r.width, r.height);
+
+    // ---- pick ----
+
+    /// <summary>The top-most raycast-target graphic at a screen point (pixels, bottom-left), whether or
+    /// not it takes presses.</summary>
+    public UiGraphic? Raycast(Vector2 screenPoint)
+    {
+        var nodes = LayOut();
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            var n = nodes[i];
+            if (!n.Contains(screenPoint)) continue;
+            var comps = n.Object.GetComponents<UiGraphic>();
+            for (int k = comps.Length - 1; k >= 0; k--)
+                if (comps[k].raycastTarget && comps[k].isActiveAndEnabled) return comps[k];
+        }
+        return null;
+    }
+
+    /// <summary>The graphic that takes a press at a screen point, or null when the press belongs to the world.
+    /// The top-most raycast target takes it when it, or an object above it, has a pointer handler (button,
+    /// trigger, scroll view) or is modal; then the world sees nothing. A plain image or label lets it through.</summary>
+    public Component? Pick(Vector2 screenPoint, out bool blocksWorld)
+    {
+        var hit = Raycast(screenPoint);
+        blocksWorld = hit is not null && TakesPresses(hit.gameObject);
+        return blocksWorld ? hit : null;
+    }
+
+    private static bool TakesPresses(GameObject go)
+    {
+        for (var t = go.transform; t is not null; t = t.parent)
+            foreach (var c in t.gameObject.Components)
+                if (c is Behaviour { isActiveAndEnabled: true } b && (b is IPointerHandler || b is UiModal)) return true;
+        return false;
+    }
+
+    // ---- drawing ----
+
+    public void Draw(DrawList list)
+    {
+        var nodes = LayOut();
+        _tints.Clear();
+        foreach (var n in nodes)
+            foreach (var comp in n.Object.Components)
+                if (comp is UiButton { isActiveAndEnabled: true } button && button.TargetImage is { } img) _tints[img] = button.Tint;
+
+        int h = _rt.ScreenHeight;
+        foreach (var n in nodes)
+        {
+            var bounds = n.ScreenBounds;
+            if (n.Clip is { } clip && !UiLayout.Overlaps(clip, bounds)) continue;
+            Rect? clipTl = n.Clip is { } c ? ToTopLeft(c) : null;
+            var sc = Vector2.Transform(n.Local.center, n.ToScreen);
+            var center = new Vector2(sc.X, h - sc.Y);
+            var size = new Vector2(n.Local.width * MathF.Abs(n.PixelScale.X), n.Local.height * MathF.Abs(n.PixelScale.Y));
+            foreach (var comp in n.Object.Components)
+            {
+                if (comp is not UiGraphic g || !g.isActiveAndEnabled) continue;
+                if (g is UiImage img) DrawImage(list, img, n, center, size, clipTl);
+                else if (g is UiLabel label) DrawLabel(list, label, n, center, size, clipTl);
+            }
+        }
+    }
+
+    private void DrawImage(DrawList list, UiImage img, in UiNode n, Vector2 center, Vector2 size, Rect? clip)
+    {
+        var color = _tints.TryGetValue(img, out var tint) ? img.color * tint : img.color;
+        if (color.a <= 0) return;
+        var tex = img.sprite?.texture ?? Texture2D.whiteTexture;
+        var src = img.sprite?.textureRect ?? new Rect(0, 0, tex.width, tex.height);
+        list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Texture, Texture = tex, Source = src, Center = center, Size = size, Color = color,
+            Rotation = -n.Rotation, FlipX = n.PixelScale.X < 0, FlipY = n.PixelScale.Y < 0, Clip = clip, Source0 = img.gameObject,
+        });
+    }
+
+    private static void DrawLabel(DrawList list, UiLabel label, in UiNode n, Vector2 center, Vector2 size, Rect? clip)
+    {
+        if (string.IsNullOrEmpty(label.text)) return;
+        float k = MathF.Abs(n.PixelScale.Y);
+        list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Text, Text = label.text, Center = center, Size = size, FontSize = label.fontSize * k, TextScale = k,
+            Color = label.color, Align = label.alignment, LineSpacing = label.lineSpacing, Rotation = -n.Rotation, Clip = clip,
+            Source0 = label.gameObject,
+        });
+    }
+}
