@@ -110,4 +110,16 @@ public class UiPickTests
         Assert.False(blocks);
         Assert.Null(s.Ui.Raycast(s.At(300)));
     }
+
+    [Fact]
+    public void Every_runtime_has_the_ui_and_the_test_driver_taps_controls_by_name()
+    {
+        using var s = new UiScene(768, 1024);
+        Assert.Same(s.Ui, s.Rt.Ui);
+        s.Button("ok", x: 200, y: -300);
+        s.Host.Driver.Tap("ok");
+        s.Image("cover", w: 640, h: 1120).gameObject.AddComponent<UiModal>();
+        Assert.Throws<InvalidOperationException>(() => s.Host.Driver.Tap("ok"));
+        Assert.Equal("ok.click", string.Join(" ", s.Events));
+    }
 }
