@@ -26,6 +26,9 @@ public class SceneFileLoadTests
               components:
                 - SpriteRenderer
                 - BoxCollider2D
+            - name: 扉
+              components:
+                - BoxCollider2D: {enabled: false}
         - name: Controller
           components:
             - Probe:
@@ -74,6 +77,10 @@ public class SceneFileLoadTests
         Assert.Equal(new Vector2(120, 80), desk.size);
         Assert.Equal(new Vector2(0, 4), desk.offset);
         Assert.Contains(desk, f.Runtime.Colliders);
+
+        var door = f.Find("Room_01/扉").GetComponent<BoxCollider2D>()!;
+        Assert.False(door.enabled);
+        Assert.False(door.IsHittable);
 
         var pencil = f.Find("Room_01/鉛筆");
         Assert.False(pencil.activeSelf);
