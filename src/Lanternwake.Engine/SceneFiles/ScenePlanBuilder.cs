@@ -205,7 +205,9 @@ internal sealed class ScenePlanBuilder
             else if (entry is YamlMappingNode { Children.Count: 1 } m) { typeNode = m.Children.First().Key; fields = m.Children.First().Value; }
             else
             {
-                Errors.Add(file.Label, SceneYaml.Line(entry), node, "a component is a type name or {Type: {field: value}}");
+                Errors.Add(file.Label, SceneYaml.Line(entry), node, entry is YamlMappingNode
+                    ? "a component is one type name with its fields under it (are the fields indented below the type?)"
+                    : "a component is a type name or {Type: {field: value}}");
                 continue;
             }
             int line = SceneYaml.Line(typeNode);

@@ -121,6 +121,7 @@ public class SceneFileErrorTests
     [InlineData("- name: A\n  components:\n    - Nosuch\n", 3, "A", "unknown component type 'Nosuch'")]
     [InlineData("- name: A\n  components:\n    - Transform\n", 3, "A", "Transform is written as position")]
     [InlineData("- name: A\n  colour: red\n", 2, "A", "unknown key 'colour'")]
+    [InlineData("- name: A\n  components:\n    - Probe:\n      count: 1\n", 3, "A", "are the fields indented below the type?")]
     [InlineData("- name: A\n  active: maybe\n", 2, "A", "active: 'maybe' is not true or false")]
     [InlineData("- name: A\n  position: [1]\n", 2, "A", "is not [x, y] or [x, y, z]")]
     [InlineData("- name: A\n  rotation: left\n", 2, "A", "rotation: 'left' is not a number")]
