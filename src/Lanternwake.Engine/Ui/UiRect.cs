@@ -18,15 +18,8 @@ public sealed class UiRect : Component
 
     public bool StretchesWidth => stretch is UiStretch.Width or UiStretch.Both;
     public bool StretchesHeight => stretch is UiStretch.Height or UiStretch.Both;
-
-    /// <summary>Local x and y of the pivot from the anchor (the transform's local position).</summary>
-    public Vector2 anchoredPosition
-    {
-        get => new(transform.localPosition.X, transform.localPosition.Y);
-        set => transform.localPosition = new Vector3(value.X, value.Y, transform.localPosition.Z);
-    }
 }
 
-/// <summary>Marks a UI object (and everything drawn under it) as a modal surface: a press on any of it
-/// never reaches the world, even where no control takes it.</summary>
+/// <summary>Marks a UI object as a modal surface: a press on its graphics or on any graphic under it never
+/// reaches the world, even where no control takes it.</summary>
 public sealed class UiModal : Behaviour { }
