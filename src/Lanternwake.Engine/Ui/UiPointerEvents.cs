@@ -97,10 +97,13 @@ public sealed partial class UiSystem
     {
         if (from is null || !from) return null;
         for (var t = from.transform; t is not null; t = t.parent)
-            foreach (var c in t.gameObject.Components)
-                if (c is IPointerHandler h && c is Behaviour { isActiveAndEnabled: true })
+        {
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IPointerHandler h && comps[i] is Behaviour { isActiveAndEnabled: true })
                     foreach (var k in kinds)
                         if (h.Handles(k)) return t.gameObject;
+        }
         return null;
     }
 

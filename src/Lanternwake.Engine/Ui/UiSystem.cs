@@ -14,7 +14,15 @@ public sealed partial class UiSystem : IUiSystem
     private readonly List<UiNode> _nodes = new(256);
     private readonly Dictionary<UiImage, Color> _tints = new();
 
-    private UiSystem(Runtime rt) { _rt = rt; }
+    private readonly Comparison<Canvas> _byOrder;
+
+    private UiSystem(Runtime rt)
+    {
+        _rt = rt;
+        _byOrder = (a, b) => a.sortingOrder != b.sortingOrder
+            ? a.sortingOrder.CompareTo(b.sortingOrder)
+            : _rt.DrawIndexOf(a.gameObject).CompareTo(_rt.DrawIndexOf(b.gameObject));
+    }
 
     /// <summary>Hooks the UI into every runtime made from now on. Runs by itself when the engine loads.</summary>
     public static void Install() => RuntimeInitializers.Add(Init);
@@ -41,9 +49,7 @@ public sealed partial class UiSystem : IUiSystem
         _sorted.Clear();
         foreach (var c in _canvases)
             if (c.isActiveAndEnabled && ReferenceEquals(UiLayout.RootCanvasOf(c.gameObject), c)) _sorted.Add(c);
-        _sorted.Sort((a, b) => a.sortingOrder != b.sortingOrder
-            ? a.sortingOrder.CompareTo(b.sortingOrder)
-            : _rt.DrawIndexOf(a.gameObject).CompareTo(_rt.DrawIndexOf(b.gameObject)));
+        _sorted.Sort(_byOrder);
         return _sorted;
     }
 
@@ -89,9 +95,9 @@ public sealed partial class UiSystem : IUiSystem
         {
             var n = nodes[i];
             if (!n.Contains(screenPoint)) continue;
-            var comps = n.Object.GetComponents<UiGraphic>();
-            for (int k = comps.Length - 1; k >= 0; k--)
-                if (comps[k].raycastTarget && comps[k].isActiveAndEnabled) return comps[k];
+            var comps = n.Object.Components;
+            for (int k = comps.Count - 1; k >= 0; k--)
+                if (comps[k] is UiGraphic { raycastTarget: true, isActiveAndEnabled: true } g) return g;
         }
         return null;
     }
@@ -109,8 +115,11 @@ public sealed partial class UiSystem : IUiSystem
     private static bool TakesPresses(GameObject go)
     {
         for (var t = go.transform; t is not null; t = t.parent)
-            foreach (var c in t.gameObject.Components)
-                if (c is Behaviour { isActiveAndEnabled: true } b && (b is IPointerHandler || b is UiModal)) return true;
+        {
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Behaviour { isActiveAndEnabled: true } b && (b is IPointerHandler || b is UiModal)) return true;
+        }
         return false;
     }
 
@@ -121,8 +130,11 @@ public sealed partial class UiSystem : IUiSystem
         var nodes = LayOut();
         _tints.Clear();
         foreach (var n in nodes)
-            foreach (var comp in n.Object.Components)
-                if (comp is UiButton { isActiveAndEnabled: true } button && button.TargetImage is { } img) _tints[img] = button.Tint;
+        {
+            var comps = n.Object.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is UiButton { isActiveAndEnabled: true } button && button.TargetImage is { } img) _tints[img] = button.Tint;
+        }
 
         int h = _rt.ScreenHeight;
         foreach (var n in nodes)
@@ -133,9 +145,10 @@ public sealed partial class UiSystem : IUiSystem
             var sc = Vector2.Transform(n.Local.center, n.ToScreen);
             var center = new Vector2(sc.X, h - sc.Y);
             var size = new Vector2(n.Local.width * MathF.Abs(n.PixelScale.X), n.Local.height * MathF.Abs(n.PixelScale.Y));
-            foreach (var comp in n.Object.Components)
+            var comps = n.Object.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (comp is not UiGraphic g || !g.isActiveAndEnabled) continue;
+                if (comps[i] is not UiGraphic g || !g.isActiveAndEnabled) continue;
                 if (g is UiImage img) DrawImage(list, img, n, center, size, clipTl);
                 else if (g is UiLabel label) DrawLabel(list, label, n, center, size, clipTl);
             }
