@@ -1,0 +1,41 @@
+namespace Lanternwake.Engine;
+
+/// <summary>
+/// Which entry kind of an archive holds assets of a type, and how its bytes become one.
+/// The built-in kinds are "text" (<see cref="TextAsset"/>), "sprite" (<see cref="Sprite"/> and its
+/// <see cref="Texture2D"/>) and "bytes" (raw <c>byte[]</c>); other modules add their own.
+/// </summary>
+internal static class AssetLoaders
+{
+    internal sealed record Loader(string Kind, Func<AssetArchive, string, byte[], string?, object?> Load);
+
+    private static readonly Dictionary<Type, Loader> ByType = new();
+
+    static AssetLoaders()
+    {
+        Add<TextAsset>("text", static (_, name, bytes, source) => new TextAsset(name, bytes, source));
+        Add<byte[]>("bytes", static (_, _, bytes, _) => bytes);
+        Add<Texture2D>("sprite", static (archive, name, bytes, _) => LoadTexture(archive, name, bytes));
+        Add<Sprite>("sprite", static (archive, name, _, _) =>
+            archive.LoadAsset<Texture2D>(name) is { } tex ? new Sprite(name, tex) : null);
+    }
+
+    internal static void Add<T>(string kind, Func<AssetArchive, string, byte[], string?, object?> load) where T : class
+    {
+        if (string.IsNullOrWhiteSpace(kind) || kind.Contains('/'))
+            throw new ArgumentException($"bad asset kind '{kind}'", nameof(kind));
+        lock (ByType) ByType[typeof(T)] = new Loader(kind, load);
+    }
+
+    internal static Loader? For(Type type)
+    {
+        lock (ByType) return ByType.GetValueOrDefault(type);
+    }
+
+    private static Texture2D? LoadTexture(AssetArchive archive, string name, byte[] png)
+    {
+        if (Texture2D.TryReadPngSize(png, out int w, out int h)) return new Texture2D(name, w, h, png);
+        Log.Error($"Asset archive '{archive.name}': sprite '{name}' is not a PNG image");
+        return null;
+    }
+}

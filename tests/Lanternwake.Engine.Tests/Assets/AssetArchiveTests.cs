@@ -1,0 +1,132 @@
+using System.Numerics;
+using static Lanternwake.Engine.Tests.Assets.ArchiveFixture;
+
+namespace Lanternwake.Engine.Tests.Assets;
+
+public class AssetArchiveTests
+{
+    private static AssetArchive Open(params (string, byte[])[] entries) =>
+        AssetArchive.LoadFromMemory("test", Zip(entries))!;
+
+    [Fact]
+    public void Text_assets_by_name_keep_bytes_and_drop_the_byte_order_mark()
+    {
+        var bom = new byte[] { 0xEF, 0xBB, 0xBF };
+        var a = Open(("text/stage1.csv", [.. bom, .. Utf8("見る,ok")]), ("text/hint.csv", Utf8("x")));
+        var t = a.LoadAsset<TextAsset>("stage1")!;
+        Assert.Equal("見る,ok", t.text);
+        Assert.Equal("stage1", t.name);
+        Assert.Equal(bom.Length + Utf8("見る,ok").Length, t.bytes.Length);
+        Assert.Null(a.LoadAsset<TextAsset>("stage2"));
+    }
+
+    [Fact]
+    public void Sprites_are_one_design_unit_per_pixel_and_share_their_texture()
+    {
+        var a = Open(("sprite/lantern.png", PngHeader(48, 96)));
+        var s = a.LoadAsset<Sprite>("lantern")!;
+        Assert.Equal(new Vector2(48, 96), s.size);
+        Assert.Same(a.LoadAsset<Texture2D>("lantern"), s.texture);
+        Assert.Same(s, a.LoadAsset<Sprite>("lantern"));
+    }
+
+    [Fact]
+    public void Kinds_keep_names_apart()
+    {
+        var a = Open(("text/Stage1.csv", Utf8("table")), ("scene/Stage1.yaml", Utf8("scene")),
+                     ("bytes/Stage1.bin", [1, 2, 3]));
+        Assert.Equal("table", a.LoadAsset<TextAsset>("Stage1")!.text);
+        Assert.Equal("scene", a.LoadAsset<TextAsset>("Stage1", "scene")!.text);
+        Assert.Equal(new byte[] { 1, 2, 3 }, a.LoadAsset<byte[]>("Stage1"));
+        Assert.Null(a.LoadAsset<Sprite>("Stage1"));
+        Assert.Equal(["text/Stage1.csv", "scene/Stage1.yaml", "bytes/Stage1.bin"], a.GetAllAssetNames());
+    }
+
+    [Fact]
+    public void All_assets_of_a_kind_come_in_archive_order_and_skip_the_broken()
+    {
+        using var log = new LogCapture();
+        var a = Open(("sprite/b.png", PngHeader(1, 1)), ("text/x.csv", Utf8("x")),
+                     ("sprite/bad.png", Utf8("not a png")), ("sprite/a.png", PngHeader(2, 2)));
+        Assert.Equal(["b", "a"], a.LoadAllAssets<Sprite>().Select(s => s.name));
+        Assert.Equal(["b", "bad", "a"], a.GetNames("sprite"));
+        Assert.True(log.Has(LogLevel.Error, "'bad' is not a PNG"));
+    }
+
+    [Fact]
+    public void A_repeated_name_keeps_the_first_and_says_so()
+    {
+        using var log = new LogCapture();
+        var a = Open(("text/t.csv", Utf8("first")), ("text/t.txt", Utf8("second")), ("loose.txt", Utf8("?")));
+        Assert.Equal("first", a.LoadAsset<TextAsset>("t")!.text);
+        Assert.True(log.Has(LogLevel.Warning, "'text/t.txt' repeats the name 't'"));
+        Assert.True(log.Has(LogLevel.Warning, "'loose.txt' is not kind/name.ext"));
+    }
+
+    [Fact]
+    public void A_missing_or_broken_archive_gives_null_and_a_log_line_naming_it()
+    {
+        using var log = new LogCapture();
+        var dir = Directory.CreateTempSubdirectory("lw-archive-");
+        try
+        {
+            Assert.Null(AssetArchive.LoadFromFile(Path.Combine(dir.FullName, "seresources")));
+            Assert.True(log.Has(LogLevel.Error, "Asset archive 'seresources' could not be opened"));
+
+            var broken = Path.Combine(dir.FullName, "bgmresources");
+            var noise = new byte[4000];
+            new Random(1).NextBytes(noise);
+            var whole = Zip(("sound/BGM_1.wav", noise));
+            File.WriteAllBytes(broken, whole[..(whole.Length / 2)]);
+            Assert.Null(AssetArchive.LoadFromFile(broken));
+            Assert.True(log.Has(LogLevel.Error, "Asset archive 'bgmresources' is broken"));
+
+            File.WriteAllBytes(broken, Utf8("plain text, no zip"));
+            Assert.Null(AssetArchive.LoadFromFile(broken));
+
+            whole[whole.Length / 3] ^= 0xFF;   // a damaged entry inside a whole file
+            File.WriteAllBytes(broken, whole);
+            Assert.Null(AssetArchive.LoadFromFile(broken));
+        }
+        finally { dir.Delete(true); }
+    }
+
+    private sealed class Tune(string name, int length) { public string Name = name; public int Length = length; }
+
+    [Fact]
+    public void A_module_can_register_a_loader_for_its_own_kind()
+    {
+        using var log = new LogCapture();
+        AssetArchive.RegisterLoader("tune", (name, bytes) => bytes.Length == 0 ? throw new InvalidDataException("empty") : new Tune(name, bytes.Length));
+        var a = Open(("tune/BGM_1.wav", new byte[10]), ("tune/empty.wav", []), ("tune/semi.wav", new byte[3]));
+        Assert.Equal(10, a.LoadAsset<Tune>("BGM_1")!.Length);
+        Assert.Equal(["BGM_1", "semi"], a.LoadAllAssets<Tune>().Select(t => t.Name));
+        Assert.True(log.Has(LogLevel.Error, "'tune/empty.wav' could not be loaded as Tune: empty"));
+    }
+
+    [Fact]
+    public void A_type_without_a_loader_is_refused_with_a_log_line()
+    {
+        using var log = new LogCapture();
+        var a = Open(("text/a.csv", Utf8("a")));
+        Assert.Null(a.LoadAsset<Uri>("a"));
+        Assert.Empty(a.LoadAllAssets<Uri>());
+        Assert.True(log.Has(LogLevel.Error, "no loader for assets of type Uri"));
+    }
+
+    [Fact]
+    public void Sprites_are_found_by_name_across_the_archives_this_run_opened()
+    {
+        using (var run = new Runtime(new RuntimeOptions { Clock = EngineClock.Fixed(new DateTime(2024, 8, 1)) }))
+        {
+            var first = Open(("sprite/bg.png", PngHeader(640, 1120)));
+            var second = Open(("sprite/bg.png", PngHeader(1, 1)), ("sprite/icon.png", PngHeader(96, 96)));
+            Assert.Same(first.LoadAsset<Sprite>("bg"), SpriteLibrary.Find("bg"));
+            Assert.Same(second.LoadAsset<Sprite>("icon"), SpriteLibrary.Find("icon"));
+            Assert.Null(SpriteLibrary.Find("none"));
+            Assert.Equal([first, second], AssetArchive.GetAllLoadedAssetArchives());
+        }
+        using (new Runtime(new RuntimeOptions { Clock = EngineClock.Fixed(new DateTime(2024, 8, 1)) }))
+            Assert.Null(SpriteLibrary.Find("bg"));
+    }
+}
