@@ -1,0 +1,136 @@
+using System.Collections.Concurrent;
+using Lanternwake.AssetBuilder.Art;
+using Lanternwake.AssetBuilder.Content;
+using Lanternwake.AssetBuilder.Sound;
+using SkiaSharp;
+
+namespace Lanternwake.AssetBuilder.Build;
+
+public sealed record BuildOptions(string AssetsDir, string OutDir, string? CodeDir = null);
+
+/// <summary>
+/// Turns assets/ into the archives "resources" (sprites, tables, scenes, fonts, "fontchars"),
+/// "bgmresources" (music) and "seresources" (effects). Every broken source is reported; when any
+/// is, no archive is written.
+/// </summary>
+public static class Builder
+{
+    public static readonly string[] ArchiveNames = ["resources", "bgmresources", "seresources"];
+    public const string FontCharsName = "fontchars";
+
+    public static List<Diagnostic> Run(BuildOptions o)
+    {
+        var problems = new ConcurrentBag<Diagnostic>();
+        var repo = Path.GetDirectoryName(Path.GetFullPath(o.AssetsDir).TrimEnd('/'))!;
+        string Rel(string p) => Path.GetRelativePath(repo, p);
+        var chars = new FontChars();
+
+        var sprites = Parallel(Files(o.AssetsDir, "art", "*.svg"), problems, p =>
+            new ArchiveEntry("sprite", Name(p), ".png", SvgRasterizer.Rasterize(p), Rel(p)));
+
+        var tables = Serial(Files(o.AssetsDir, "tables", "*.csv"), problems, p =>
+        {
+            var text = TextFiles.ReadUtf8(p);
+            chars.AddText(text, p);
+            return new ArchiveEntry("text", Name(p), ".csv", System.Text.Encoding.UTF8.GetBytes(text), Rel(p));
+        });
+
+        var scenes = Serial(Files(o.AssetsDir, "scenes", "*.yaml"), problems, p =>
+        {
+            var text = TextFiles.ReadUtf8(p);
+            TextFiles.CheckYaml(p, text);
+            chars.AddText(text, p);
+            return new ArchiveEntry("scene", Name(p), ".yaml", System.Text.Encoding.UTF8.GetBytes(text), Rel(p));
+        });
+
+        var fonts = Serial(Files(o.AssetsDir, "fonts", "*.*"), problems, p =>
+            new ArchiveEntry("bytes", Name(p), Path.GetExtension(p), File.ReadAllBytes(p), Rel(p)));
+
+        if (o.CodeDir is { } code && Directory.Exists(code))
+            foreach (var p in Directory.EnumerateFiles(code, "*.cs", SearchOption.AllDirectories).Where(p => !IsBuildOutput(p)).Order(StringComparer.Ordinal))
+                chars.AddCSharp(File.ReadAllText(p), p);
+
+        var bgm = Parallel(Files(o.AssetsDir, Path.Combine("sounds", "bgm"), "*.yaml"), problems, SoundEntry(Rel));
+        var se = Parallel(Files(o.AssetsDir, Path.Combine("sounds", "se"), "*.yaml"), problems, SoundEntry(Rel));
+
+        var textEntries = tables.Append(new ArchiveEntry("text", FontCharsName, ".txt", chars.ToBytes(), "(built)")).ToList();
+        foreach (var kind in new[] { sprites, textEntries, scenes, fonts, [.. bgm, .. se] }) Unique(kind, repo, problems);
+        CheckGlyphs(fonts, chars, problems);
+
+        var result = problems.OrderBy(d => d.File, StringComparer.Ordinal).ThenBy(d => d.Line).ToList();
+        if (result.Any(d => d.IsError)) return result;
+
+        Directory.CreateDirectory(o.OutDir);
+        ArchiveWriter.Write(Path.Combine(o.OutDir, "resources"), [.. sprites, .. textEntries, .. scenes, .. fonts]);
+        ArchiveWriter.Write(Path.Combine(o.OutDir, "bgmresources"), bgm);
+        ArchiveWriter.Write(Path.Combine(o.OutDir, "seresources"), se);
+        return result;
+    }
+
+    private static Func<string, ArchiveEntry> SoundEntry(Func<string, string> rel) => p =>
+    {
+        var recipe = Recipe.Load(p);
+        return new ArchiveEntry("sound", recipe.Name, ".wav", Wav.Encode(Synth.Render(recipe, p), Synth.Rate), rel(p));
+    };
+
+    private static string Name(string path) => Path.GetFileNameWithoutExtension(path);
+
+    private static bool IsBuildOutput(string p) =>
+        p.Split(Path.DirectorySeparatorChar).Any(s => s is "bin" or "obj");
+
+    private static List<string> Files(string assets, string sub, string pattern)
+    {
+        var dir = Path.Combine(assets, sub);
+        if (!Directory.Exists(dir)) return [];
+        return Directory.EnumerateFiles(dir, pattern, SearchOption.AllDirectories)
+            .Where(p => !Path.GetFileName(p).StartsWith('.'))
+            .OrderBy(Name, StringComparer.Ordinal).ThenBy(p => p, StringComparer.Ordinal).ToList();
+    }
+
+    private static List<ArchiveEntry> Parallel(List<string> files, ConcurrentBag<Diagnostic> problems, Func<string, ArchiveEntry> make)
+    {
+        var made = new ArchiveEntry?[files.Count];
+        System.Threading.Tasks.Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 },
+            i => made[i] = Guard(files[i], problems, make));
+        return made.OfType<ArchiveEntry>().ToList();
+    }
+
+    private static List<ArchiveEntry> Serial(List<string> files, ConcurrentBag<Diagnostic> problems, Func<string, ArchiveEntry> make) =>
+        files.Select(f => Guard(f, problems, make)).OfType<ArchiveEntry>().ToList();
+
+    private static ArchiveEntry? Guard(string file, ConcurrentBag<Diagnostic> problems, Func<string, ArchiveEntry> make)
+    {
+        try { return make(file); }
+        catch (AssetException e) { problems.Add(e.ToDiagnostic()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problems.Add(new Diagnostic(file, 0, e.Message)); }
+        return null;
+    }
+
+    private static void Unique(List<ArchiveEntry> entries, string repo, ConcurrentBag<Diagnostic> problems)
+    {
+        foreach (var g in entries.GroupBy(e => e.Name).Where(g => g.Count() > 1))
+        {
+            var first = g.First();
+            foreach (var e in g.Skip(1))
+                problems.Add(new Diagnostic(Path.Combine(repo, e.Source), 0, $"the {e.Kind} name '{e.Name}' is already taken by {first.Source}"));
+        }
+    }
+
+    /// <summary>Warns of every character the shipped fonts cannot draw, at the first place it is used.</summary>
+    private static void CheckGlyphs(List<ArchiveEntry> fonts, FontChars chars, ConcurrentBag<Diagnostic> problems)
+    {
+        var font = fonts.FirstOrDefault(f => f.Extension is ".otf" or ".ttf");
+        if (font is null) return;
+        using var data = SKData.CreateCopy(font.Bytes);
+        using var face = SKTypeface.FromData(data);
+        if (face is null) { problems.Add(new Diagnostic(font.Source, 0, "the font cannot be read")); return; }
+        using var sk = new SKFont(face);
+        foreach (var cp in chars.CodePoints)
+        {
+            if (cp == ' ' || sk.GetGlyph(cp) != 0) continue;
+            var (file, line) = chars.Origin(cp);
+            problems.Add(new Diagnostic(file, line,
+                $"'{char.ConvertFromUtf32(cp)}' (U+{cp:X4}) is not in the font {font.Name}; run scripts/make-font-subset.sh", IsError: false));
+        }
+    }
+}

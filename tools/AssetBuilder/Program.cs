@@ -1,0 +1,20 @@
+using System.Diagnostics;
+using Lanternwake.AssetBuilder.Build;
+
+// AssetBuilder --assets DIR --out DIR [--code DIR]
+string? Arg(string name) { int i = Array.IndexOf(args, name); return i >= 0 && i + 1 < args.Length ? args[i + 1] : null; }
+
+var assets = Arg("--assets");
+var outDir = Arg("--out");
+if (assets is null || outDir is null)
+{
+    Console.Error.WriteLine("usage: AssetBuilder --assets DIR --out DIR [--code DIR]");
+    return 2;
+}
+
+var watch = Stopwatch.StartNew();
+var problems = Builder.Run(new BuildOptions(Path.GetFullPath(assets), Path.GetFullPath(outDir), Arg("--code") is { } c ? Path.GetFullPath(c) : null));
+foreach (var p in problems) Console.WriteLine(p);
+if (problems.Any(p => p.IsError)) return 1;
+Console.WriteLine($"AssetBuilder: archives written to {outDir} in {watch.Elapsed.TotalSeconds:0.00} s");
+return 0;
