@@ -3,7 +3,8 @@ namespace Lanternwake.Engine;
 /// <summary>
 /// Which entry kind of an archive holds assets of a type, and how its bytes become one.
 /// The built-in kinds are "text" (<see cref="TextAsset"/>), "sprite" (<see cref="Sprite"/> and its
-/// <see cref="Texture2D"/>) and "bytes" (raw <c>byte[]</c>); other modules add their own.
+/// <see cref="Texture2D"/>), "sound" (<see cref="AudioClip"/>) and "bytes" (raw <c>byte[]</c>);
+/// other modules add their own.
 /// </summary>
 internal static class AssetLoaders
 {
@@ -14,6 +15,7 @@ internal static class AssetLoaders
     static AssetLoaders()
     {
         Add<TextAsset>("text", static (_, name, bytes, source) => new TextAsset(name, bytes, source));
+        Add<AudioClip>("sound", static (_, name, wav, _) => AudioClip.FromWav(name, wav));
         Add<byte[]>("bytes", static (_, _, bytes, _) => bytes);
         Add<Texture2D>("sprite", static (archive, name, bytes, _) => LoadTexture(archive, name, bytes));
         Add<Sprite>("sprite", static (archive, name, _, _) =>

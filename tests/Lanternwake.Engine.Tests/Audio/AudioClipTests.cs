@@ -51,3 +51,22 @@ public class AudioClipTests : EngineTest
         Assert.Equal(0.25, AudioClip.FromWav("x", bytes)!.length, 3);
     }
 }
+
+public class AudioClipArchiveTests : EngineTest
+{
+    [Fact]
+    public void Sound_entries_of_an_archive_load_as_clips_and_a_broken_one_is_left_out()
+    {
+        var zip = Assets.ArchiveFixture.Zip(
+            ("sound/get.wav", TestWav.Make(0.25)),
+            ("sound/broken.wav", new byte[] { 1, 2, 3 }),
+            ("sound/water_loop.wav", TestWav.Make(1.5)));
+        var archive = AssetArchive.LoadFromMemory("seresources", zip)!;
+        var get = archive.LoadAsset<AudioClip>("get")!;
+        Assert.Equal(0.25f, get.length, 3);
+        Assert.Same(get, archive.LoadAsset<AudioClip>("get"));
+        Assert.Null(archive.LoadAsset<AudioClip>("broken"));
+        Assert.Equal(new[] { "get", "water_loop" }, archive.LoadAllAssets<AudioClip>().Select(c => c.name).Order());
+        Assert.Contains("AudioClip 'broken': not a usable WAV file (no RIFF WAVE header)", Host.LogLines.Select(l => l.Text));
+    }
+}
