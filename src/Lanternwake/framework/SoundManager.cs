@@ -24,6 +24,8 @@ public class SoundManager : Singleton<SoundManager>
     public bool isAwaken;
     public string lastBgm = "";
 
+    public AssetArchive? bgmBundle;
+    public AssetArchive? seBundle;
     public AudioClip[] seClips = Array.Empty<AudioClip>();
     public AudioClip[] bgmClips = Array.Empty<AudioClip>();
     public Dictionary<string, AudioClip> bgmDic = new();
@@ -39,15 +41,23 @@ public class SoundManager : Singleton<SoundManager>
         bgmSource = gameObject.AddComponent<AudioSource>();
         bgmSource.loop = true;
         for (int i = 0; i < SE_CHANNEL_NUM; i++) seSources[i] = gameObject.AddComponent<AudioSource>();
-        // The two sound archives come from start-up; until it hands them over there are no clips.
-        LoadClips(Array.Empty<AudioClip>(), Array.Empty<AudioClip>());
+        // Start-up opens the two sound archives; until it hands them over there are no clips.
+        LoadArchives(null, null);
     }
 
     /// <summary>Takes every clip of the two sound archives, in archive order.</summary>
-    public void LoadClips(IReadOnlyList<AudioClip> effects, IReadOnlyList<AudioClip> music)
+    public void LoadArchives(AssetArchive? effects, AssetArchive? music)
     {
-        seClips = effects.ToArray();
-        bgmClips = music.ToArray();
+        seBundle = effects;
+        bgmBundle = music;
+        LoadClips(seBundle?.LoadAllAssets<AudioClip>() ?? Array.Empty<AudioClip>(),
+            bgmBundle?.LoadAllAssets<AudioClip>() ?? Array.Empty<AudioClip>());
+    }
+
+    private void LoadClips(AudioClip[] effects, AudioClip[] music)
+    {
+        seClips = effects;
+        bgmClips = music;
         var audio = AudioSystem.Current;
         foreach (var clip in seClips)
         {

@@ -16,12 +16,9 @@ public class SoundManagerTests : FrameworkTest
     public SoundManagerTests()
     {
         _sm = Singleton<SoundManager>.Instance;
-        var effects = LongEffects.Select(n => SilentClip.Make(n, 2.0))
-            .Append(SilentClip.Make("get", 0.5))
-            .Append(SilentClip.Make("water_loop", 0.5))
-            .ToList();
-        var music = new[] { SilentClip.Make("BGM_1", 3.0), SilentClip.Make("BGM_2", 3.0) };
-        _sm.LoadClips(effects, music);
+        var effects = LongEffects.Select(n => (n, 2.0)).Append(("get", 0.5)).Append(("water_loop", 0.5));
+        _sm.LoadArchives(SilentClip.Archive("seresources", effects),
+            SilentClip.Archive("bgmresources", new[] { ("BGM_1", 3.0), ("BGM_2", 3.0) }));
     }
 
     private RecordingSoundBackend Sound => Host.Sound;
@@ -29,6 +26,18 @@ public class SoundManagerTests : FrameworkTest
     private AudioSource[] Holding(string clip) => _sm.seSources.Where(s => s.clip?.name == clip).ToArray();
 
     private bool Sounding(string clip) => Sound.Audible().Contains(clip);
+
+    [Fact]
+    public void Every_clip_of_both_archives_is_taken_with_count_and_factor_one()
+    {
+        Assert.Equal(LongEffects.Length + 2, _sm.seDic.Count);
+        Assert.Equal(new[] { "BGM_1", "BGM_2" }, _sm.bgmClips.Select(c => c.name));
+        Assert.All(_sm.loopCountSettingDic.Values, n => Assert.Equal(1, n));
+        Assert.Equal(_sm.seDic.Count + 2, _sm.__normalizeDic.Count);
+        Assert.All(_sm.__normalizeDic.Values, f => Assert.Equal(1f, f));
+        Assert.Contains("BGM DATA:BGM_1を追加しました", Host.LogLines.Select(l => l.Text));
+        Assert.Contains(Sound.Calls, c => c.Kind == SoundCallKind.LoadClip && c.Clip == "water_loop");
+    }
 
     [Fact]
     public void Two_plays_in_one_frame_start_one_channel_and_the_second_only_sets_the_count()
