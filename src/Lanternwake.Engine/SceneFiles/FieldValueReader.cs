@@ -131,8 +131,9 @@ internal static class FieldValueReader
     {
         var name = SceneYaml.Scalar(node);
         if (name is null) return Fail(cx, node, $"{what}: {SceneYaml.Describe(node)} is not a sprite name");
-        if (cx.Options.Sprites is null) return Fail(cx, node, $"{what}: sprite '{name}' can't be looked up: no sprite lookup is set");
-        var sprite = cx.Options.Sprites(name);
+        var lookup = cx.Options.Sprites ?? (Runtime.HasCurrent ? SpriteLibrary.Find : null);
+        if (lookup is null) return Fail(cx, node, $"{what}: sprite '{name}' can't be looked up: no sprite lookup is set");
+        var sprite = lookup(name);
         return sprite is null ? Fail(cx, node, $"{what}: unknown sprite '{name}'") : new ConstValue(sprite);
     }
 

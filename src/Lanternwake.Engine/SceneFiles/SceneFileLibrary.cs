@@ -7,6 +7,8 @@ namespace Lanternwake.Engine;
 public sealed class SceneFileLibrary
 {
     public const string Extension = ".yaml";
+    /// <summary>The kind of the scene entries in an asset archive.</summary>
+    public const string ArchiveKind = "scene";
 
     private readonly Dictionary<string, SceneFileText> _files = new(StringComparer.Ordinal);
     private readonly List<SceneFileError> _addErrors = new();
@@ -45,6 +47,21 @@ public sealed class SceneFileLibrary
             }
             int before = _files.Count;
             AddText(Path.GetFileNameWithoutExtension(path), text, path);
+            added += _files.Count - before;
+        }
+        return added;
+    }
+
+    /// <summary>Adds the scene files of an asset archive (its "scene" entries); errors name the source
+    /// file the archive was built from. Returns how many were added.</summary>
+    public int AddArchive(AssetArchive archive)
+    {
+        int added = 0;
+        foreach (var name in archive.GetNames(ArchiveKind))
+        {
+            if (archive.LoadAsset<TextAsset>(name, ArchiveKind) is not { } text) continue;   // logged by the archive
+            int before = _files.Count;
+            AddText(name, text.text, text.sourcePath ?? $"{archive.name}:{ArchiveKind}/{name}{Extension}");
             added += _files.Count - before;
         }
         return added;

@@ -1,3 +1,8 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Text;
+using Lanternwake.Engine.Tests.Assets;
+
 namespace Lanternwake.Engine.Tests.SceneFiles;
 
 public class SceneFileLibraryTests : IDisposable
@@ -56,6 +61,43 @@ public class SceneFileLibraryTests : IDisposable
             bad + ":4: A: unknown component type 'Nosuch'",
             prefab + ":3: StageUI: no object at 'StageUI/Nosuch'",
         }, all);
+    }
+
+    [Fact]
+    public void An_archive_gives_its_scene_entries_with_their_sprites_found_in_the_open_archives()
+    {
+        var ms = new MemoryStream();
+        using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            void Entry(string path, byte[] bytes, string? comment = null)
+            {
+                var e = zip.CreateEntry(path);
+                if (comment is not null) e.Comment = comment;
+                using var s = e.Open();
+                s.Write(bytes);
+            }
+            Entry("scene/Stage1.yaml", Encoding.UTF8.GetBytes("- name: Bg01\n  components:\n    - SpriteRenderer: {sprite: bg_room01}\n"));
+            Entry("scene/Broken.yaml", Encoding.UTF8.GetBytes("- name: X\n  components:\n    - SpriteRenderer: {sprite: nosuch}\n"), "assets/scenes/Broken.yaml");
+            Entry("scene/Odd.yaml", Encoding.UTF8.GetBytes("- name: Y\n  bogus: 1\n"));
+            Entry("sprite/bg_room01.png", ArchiveFixture.PngHeader(640, 1120));
+        }
+        using var rt = new Runtime(new RuntimeOptions { Clock = EngineClock.Fixed(new DateTime(2024, 8, 1)) });
+        var archive = AssetArchive.LoadFromMemory("resources", ms.ToArray())!;
+        var library = new SceneFileLibrary();
+
+        Assert.Equal(3, library.AddArchive(archive));
+        // Faults name the source file the archive was built from, else the archive's entry.
+        Assert.Equal(new[]
+        {
+            "assets/scenes/Broken.yaml:3: X: SpriteRenderer.sprite: unknown sprite 'nosuch'",
+            "resources:scene/Odd.yaml:2: Y: unknown key 'bogus' (an object has name, tag, active, position, scale, rotation, components, children)",
+        }, library.ValidateAll().Select(e => e.ToString()));
+
+        library.RegisterScenes(SceneManager.Registry);
+        Assert.True(SceneManager.LoadScene("Stage1"));
+        var sprite = GameObject.Find("Bg01")!.GetComponent<SpriteRenderer>()!.sprite!;
+        Assert.Same(archive.LoadAsset<Sprite>("bg_room01"), sprite);
+        Assert.Equal(new Vector2(640, 1120), sprite.size);
     }
 
     [Fact]
