@@ -1,0 +1,129 @@
+using Lanternwake.Engine;
+using Lanternwake.RecordStore;
+
+namespace Lanternwake.Tests.RecordStore;
+
+public class StoreSafetyTests : StoreTest
+{
+    public static TheoryData<string> HostileTexts => new()
+    {
+        "'); DROP TABLE etc_data_x;--",
+        "a' OR '1'='1",
+        "nul\0inside",
+        "🏮 花火 🎆",
+        new string('k', 10_240),
+    };
+
+    [Theory, MemberData(nameof(HostileTexts))]
+    public void Keys_and_values_are_stored_as_they_are(string text)
+    {
+        var store = Store("x");
+        store.data[text] = text;
+        store.data["plain"] = 1;
+        store.flush();
+
+        Assert.Contains("etc_data_x", Tables());
+        var row = Assert.Single(Rows("etc_data_x"), r => r.key != "plain");
+        Assert.Equal(text, row.key);
+        Assert.Equal(text, row.value);
+        var next = Reopen(store);
+        Assert.Equal(text, next.data[text]);
+
+        next.data[text] = "changed";
+        next.flush();
+        next.data.deleteMember(text);
+        next.flush();
+        Assert.Equal(new[] { "plain" }, Rows("etc_data_x").Select(r => r.key));
+        Assert.Contains("etc_data_x", Tables());
+    }
+
+    [Theory]
+    [InlineData("x; DROP TABLE etc_data_y")]
+    [InlineData("a b")]
+    [InlineData("../escape")]
+    [InlineData("a-b")]
+    [InlineData("名前")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void A_store_name_other_than_letters_digits_and_underscores_is_refused(string? name)
+    {
+        Assert.Null(MySqlLiteManager.getLocal(Tag, name!, true));
+
+        var error = Assert.Single(Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("was refused", error.Text);
+        Assert.Empty(Sql.Calls);
+        if (!string.IsNullOrEmpty(name))
+        {
+            Assert.Throws<ArgumentException>(() => new MySQL(Manager, "etc_data_" + name, true));
+            Assert.Empty(Sql.Calls);
+        }
+    }
+
+    [Fact]
+    public void A_flush_that_fails_halfway_keeps_what_ran_and_the_next_flush_catches_up()
+    {
+        var store = Store("save");
+        store.data["a"] = 1;
+        store.data["b"] = 2;
+        store.data["c"] = 3;
+        Sql.FailWhen = (sql, args) => sql.StartsWith("INSERT") && (string?)args[0] == "b";
+
+        var e = Assert.Throws<InvalidOperationException>(store.flush);
+        Assert.Contains("injected failure", e.Message);
+        Assert.Equal(new[] { "a" }, Rows("etc_data_save").Select(r => r.key));
+        Assert.Empty(store.dataLast!.Keys);
+
+        Sql.FailWhen = null;
+        Sql.Calls.Clear();
+        store.flush();
+        Assert.Equal(new[] { "SELECT * FROM etc_data_save", "UPDATE etc_data_save SET value = ?, type = ? WHERE key = ?",
+            "INSERT INTO etc_data_save (key,value,type) VALUES (?, ?, ?)", "INSERT INTO etc_data_save (key,value,type) VALUES (?, ?, ?)" }, Sql.Sql);
+        Assert.Equal(new[] { "1", "2", "3" }, Rows("etc_data_save").Select(r => r.value));
+        Assert.Equal(new[] { "a", "b", "c" }, store.dataLast!.Keys);
+    }
+
+    private static object Unsupported(string kind) => kind switch
+    {
+        "class" => new Uri("http://127.0.0.1/"),
+        "dictionary of numbers" => new Dictionary<string, int> { ["n"] = 1 },
+        "three-level list" => new List<List<List<int>>> { new() { new() { 1 } } },
+        "list of dictionaries" => new List<Dictionary<string, object?>> { new() },
+        "set" => new HashSet<int> { 1 },
+        "list of objects" => new List<object> { 1 },
+        "dictionary holding itself" => SelfHolding(),
+        _ => throw new ArgumentException(kind),
+    };
+
+    private static Dictionary<string, object?> SelfHolding()
+    {
+        var d = new Dictionary<string, object?>();
+        d["me"] = d;
+        return d;
+    }
+
+    [Theory]
+    [InlineData("class")]
+    [InlineData("dictionary of numbers")]
+    [InlineData("three-level list")]
+    [InlineData("list of dictionaries")]
+    [InlineData("set")]
+    [InlineData("list of objects")]
+    [InlineData("dictionary holding itself")]
+    public void A_value_of_an_unsupported_kind_fails_the_flush_at_its_key(string kind)
+    {
+        var value = Unsupported(kind);
+        var store = Store("save");
+        store.data["a"] = 1;
+        store.data["bad"] = value;
+        store.data["c"] = 3;
+
+        var e = Assert.Throws<NotSupportedException>(store.flush);
+
+        Assert.Contains("\"bad\"", e.Message);
+        Assert.Equal(new[] { "a" }, Rows("etc_data_save").Select(r => r.key));
+        Assert.Empty(store.dataLast!.Keys);
+        store.data.deleteMember("bad");
+        store.flush();
+        Assert.Equal(new[] { "a", "c" }, Rows("etc_data_save").Select(r => r.key));
+    }
+}
