@@ -6,16 +6,12 @@ namespace Lanternwake.RecordStore;
 public static class FormerDataFiles
 {
     /// <summary>The objects of the folder's data files, in ordinal name order. Names holding ".db" or
-    /// ".sol" are skipped; a file that is empty (null) or not a readable object is traced and passed over.</summary>
-    public static IEnumerable<(FileInfo file, AmfObject value)> Read(DirectoryInfo dir, Action<string> trace)
+    /// ".sol" are skipped; a file that holds null is traced as such, one that is not a readable object
+    /// is traced and logged, and both are passed over. A folder that cannot be listed throws.</summary>
+    public static List<(FileInfo file, AmfObject value)> Read(DirectoryInfo dir, Action<string> trace)
     {
-        FileInfo[] files;
-        try { files = dir.GetFiles("*.*"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"former save folder \"{dir}\" cannot be listed: {e.Message}");
-            yield break;
-        }
+        var files = dir.GetFiles("*.*");
+        var read = new List<(FileInfo, AmfObject)>();
         Array.Sort(files, (a, b) => string.CompareOrdinal(a.Name, b.Name));
         foreach (var file in files)
         {
@@ -34,7 +30,8 @@ public static class FormerDataFiles
                 continue;
             }
             if (value is null) trace(file.Name + " is null object.");
-            else yield return (file, (AmfObject)value);
+            else read.Add((file, (AmfObject)value));
         }
+        return read;
     }
 }

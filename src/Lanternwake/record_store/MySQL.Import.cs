@@ -97,7 +97,14 @@ public sealed partial class MySQL
     public void ReadFileStream(DirectoryInfo dir)
     {
         sharedObjects ??= new Dictionary<string, Dictionary<string, object?>>();
-        foreach (var (file, value) in FormerDataFiles.Read(dir, trace))
+        List<(FileInfo file, AmfObject value)> files;
+        try { files = FormerDataFiles.Read(dir, trace); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"former save folder \"{dir}\" cannot be listed: {e.Message}");
+            return;
+        }
+        foreach (var (file, value) in files)
         {
             var converted = convertAmfObject(value);
             if (file.Name.Contains("_prim")) sharedObjects[TablePrefix + file.Name.Replace("_prim", "")] = converted;

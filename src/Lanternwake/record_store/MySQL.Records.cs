@@ -127,7 +127,7 @@ public sealed partial class MySQL
     /// <summary>Piece 0 is what precedes the first "&amp;key="; the others are the field's values, each cut at its first "&amp;".</summary>
     internal static string[] getParseQuery(string key, string str)
     {
-        var pieces = str.Split("&" + key + "=");
+        var pieces = StringExtensions.Split(str, "&" + key + "=");
         for (int i = 0; i < pieces.Length; i++)
         {
             int amp = pieces[i].IndexOf('&');
