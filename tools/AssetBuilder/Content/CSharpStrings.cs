@@ -71,7 +71,14 @@ public static class CSharpStrings
                 while (!End)
                 {
                     if (Run('"') >= quotes) { for (int k = 0; k < quotes; k++) Step(); break; }
-                    if (dollars > 0 && Run('{') >= dollars) { int b = Run('{'); for (int k = 0; k < b; k++) Step(); Code(untilBrace: true); continue; }
+                    if (dollars > 0 && Run('{') >= dollars)
+                    {
+                        int open = Run('{');
+                        for (int k = 0; k < open; k++) Step();
+                        Code(untilBrace: true);
+                        for (int k = 1; k < dollars && At(0) == '}'; k++) Step();
+                        continue;
+                    }
                     sb.Append(At(0)); Step();
                 }
             }

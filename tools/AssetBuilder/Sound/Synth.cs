@@ -19,20 +19,29 @@ public static class Synth
         double length = r.Length ?? events.Max(x => x.Item2.Count == 0 ? 0 : x.Item2.Max(e => e.Start + (e.Gate ?? 0) + Tail(x.v)));
         int n = Math.Max(1, (int)Math.Round(length * Rate));
         int fade = r.Loop ? (int)Math.Round(r.Crossfade * Rate) : 0;
-        var mix = new double[n];
-        var beds = r.Loop ? new double[n + fade] : mix;
-
-        for (int i = 0; i < events.Count; i++)
+        // Voices render apart (in parallel) and are summed in order, so the result does not depend on timing.
+        var parts = new (double[] mix, double[]? beds)[events.Count];
+        System.Threading.Tasks.Parallel.For(0, events.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
             var (v, evs) = events[i];
             var rng = new Random(Seed(r.Name, 1000 + i));
+            var mixV = new double[n];
+            var bedsV = r.Loop && evs.Any(e => e.Gate is null) ? new double[n + fade] : null;
             foreach (var e in evs)
             {
                 bool bed = e.Gate is null && r.Loop;
                 double gate = e.Gate ?? (bed ? double.PositiveInfinity : length - e.Start);
-                if (bed) RenderEvent(v, e, gate, beds, wrap: false, rng);
-                else RenderEvent(v, e, gate, mix, wrap: r.Loop, rng);
+                if (bed) RenderEvent(v, e, gate, bedsV!, wrap: false, rng);
+                else RenderEvent(v, e, gate, mixV, wrap: r.Loop, rng);
             }
+            parts[i] = (mixV, bedsV);
+        });
+        var mix = new double[n];
+        var beds = new double[n + fade];
+        foreach (var (m, b) in parts)
+        {
+            for (int k = 0; k < n; k++) mix[k] += m[k];
+            if (b is not null) for (int k = 0; k < b.Length; k++) beds[k] += b[k];
         }
 
         if (r.Loop)
@@ -132,44 +141,54 @@ public static class Synth
     private static void RenderEvent(Voice v, Event e, double gate, double[] buf, bool wrap, Random rng)
     {
         int start = (int)Math.Round(e.Start * Rate);
-        int total = double.IsPositiveInfinity(gate) ? buf.Length - start : (int)((gate + Tail(v)) * Rate);
+        bool endless = double.IsPositiveInfinity(gate);
+        int total = endless ? buf.Length - start : (int)((gate + Tail(v)) * Rate);
         if (!wrap) total = Math.Min(total, buf.Length - start);
         if (total <= 0) return;
 
-        double glide = v.To is { } to ? to / v.Freq : 1;
         var noise = v.IsNoise ? new NoiseSource(new Random(rng.Next()), v.Wave) : null;
         var filter = v.Filter is { } fs ? new Biquad(fs.Type, fs.Q, Rate) : null;
-        var phases = new double[v.Partials.Count];
-        double sweepSpan = double.IsPositiveInfinity(gate) ? total / (double)Rate : gate;
-        double amStart = rng.NextDouble();
+        filter?.Tune(v.Filter!.Freq);
+        double sweepSamples = endless ? total : Math.Max(1, gate * Rate);
+        double filterStep = v.Filter?.To is { } ft ? Math.Pow(ft / v.Filter.Freq, 16 / sweepSamples) : 1;
+        double cutoff = v.Filter?.Freq ?? 0;
+        double freq = e.Freq, glideStep = v.To is { } to ? Math.Pow(to / v.Freq, 1 / sweepSamples) : 1;
+        int partials = v.Partials.Count;
+        var phases = new double[partials];
+        var amps = v.Partials.Select(p => p.Gain).ToArray();
+        var fades = v.Partials.Select(p => p.Decay > 0 ? Math.Exp(-1 / (p.Decay * Rate)) : 1).ToArray();
+        var env = new Envelope(v, gate, total);
+        double amStart = rng.NextDouble(), vibScale = v.Vibrato is { } vb ? Math.Log(2) * vb.Depth / 12 : 0;
+        double gain = v.Gain * e.Gain;
 
         for (int i = 0; i < total; i++)
         {
             double t = (double)i / Rate;
-            double along = Math.Min(1, t / sweepSpan);
-            if (filter is not null && (i & 15) == 0)
-                filter.Tune(v.Filter!.To is { } ft ? v.Filter.Freq * Math.Pow(ft / v.Filter.Freq, along) : v.Filter.Freq);
+            if (i < sweepSamples) freq *= glideStep;
+            if (filterStep != 1 && (i & 15) == 0 && i < sweepSamples) filter!.Tune(cutoff *= filterStep);
 
             double s;
             if (noise is not null) s = noise.Next();
             else
             {
-                double f = e.Freq * Math.Pow(glide, along);
-                if (v.Vibrato is { } vib) f *= Math.Pow(2, vib.Depth * Math.Sin(2 * Math.PI * vib.Rate * t) / 12);
-                s = 0;
-                for (int p = 0; p < phases.Length; p++)
+                double f = freq;
+                if (v.Vibrato is { } vib)
                 {
-                    var part = v.Partials[p];
-                    double step = f * part.Ratio / Rate;
-                    if (step >= 0.5) continue;
-                    double amp = part.Decay > 0 ? part.Gain * Math.Exp(-t / part.Decay) : part.Gain;
-                    s += amp * Osc.Wave(v.Wave, phases[p], step);
+                    double x = vibScale * Math.Sin(2 * Math.PI * vib.Rate * t);
+                    f *= 1 + x + x * x / 2;
+                }
+                s = 0;
+                for (int p = 0; p < partials; p++)
+                {
+                    double step = f * v.Partials[p].Ratio / Rate;
+                    if (step < 0.5) s += amps[p] * Osc.Wave(v.Wave, phases[p], step);
                     phases[p] = Osc.Frac(phases[p] + step);
+                    amps[p] *= fades[p];
                 }
             }
             if (filter is not null) s = filter.Process(s);
             if (v.Am is { } am) s *= 1 - am.Depth + am.Depth * Shape(am, amStart + am.Rate * t);
-            s *= Envelope(v, t, gate, total / (double)Rate) * v.Gain * e.Gain;
+            s *= env.Next() * gain;
 
             int at = start + i;
             if (wrap) at %= buf.Length;
@@ -189,15 +208,30 @@ public static class Synth
     }
 
     /// <summary>Attack to full, decay towards the sustain level, then after the gate a release
-    /// that reaches silence exactly at the end of the event.</summary>
-    private static double Envelope(Voice v, double t, double gate, double end)
+    /// that reaches silence exactly at the end of the event; stepped one sample at a time.</summary>
+    private sealed class Envelope(Voice v, double gate, int total)
     {
-        if (double.IsPositiveInfinity(gate)) return 1;
-        double Level(double x) => x < v.Attack ? x / v.Attack
-            : v.Decay > 0 ? v.Sustain + (1 - v.Sustain) * Math.Exp(-(x - v.Attack) / v.Decay) : v.Sustain;
-        if (t < gate) return Level(t);
-        double r = Math.Max(v.Release, 0.002);
-        double level = Level(gate) * Math.Exp(-(t - gate) / r);
-        return level * Math.Clamp((end - t) / r, 0, 1);
+        private readonly bool _flat = double.IsPositiveInfinity(gate);
+        private readonly int _attack = (int)(v.Attack * Rate), _gate = (int)Math.Min(int.MaxValue, gate * Rate);
+        private readonly double _decayStep = v.Decay > 0 ? Math.Exp(-1 / (v.Decay * Rate)) : 0;
+        private readonly double _releaseStep = Math.Exp(-1 / (Math.Max(v.Release, 0.002) * Rate));
+        private readonly int _fade = (int)(Math.Max(v.Release, 0.002) * Rate);
+        private double _decay = 1, _release = 1, _held;
+        private int _i;
+
+        public double Next()
+        {
+            if (_flat) return 1;
+            int i = _i++;
+            double level;
+            if (i < _gate)
+            {
+                if (i < _attack) level = (double)i / _attack;
+                else { level = v.Sustain + (1 - v.Sustain) * _decay; _decay *= _decayStep; }
+                _held = level;
+            }
+            else { level = _held * _release; _release *= _releaseStep; }
+            return level * Math.Clamp((double)(total - i) / _fade, 0, 1);
+        }
     }
 }
