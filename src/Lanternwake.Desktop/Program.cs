@@ -1,2 +1,37 @@
-Console.WriteLine("Lanternwake: the desktop window is not built yet.");
-return 0;
+using Lanternwake.Desktop;
+using Lanternwake.Engine.Raylib;
+
+if (!CommandLine.TryParse(args, out var opts, out var error))
+{
+    Console.Error.WriteLine($"Lanternwake: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 64;
+}
+if (opts.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+var sceneName = opts.Scene ?? Scenes.Default;
+var boot = Scenes.Boot(sceneName);
+if (boot is null)
+{
+    Console.Error.WriteLine($"Lanternwake: no scene is called '{sceneName}' (built in: {string.Join(", ", Scenes.BuiltIn.Keys)})");
+    return 64;
+}
+
+return DesktopHost.Run(new DesktopHostOptions
+{
+    WindowWidth = opts.WindowWidth,
+    WindowHeight = opts.WindowHeight,
+    DataPath = AppContext.BaseDirectory,
+    PersistentDataPath = ProgressFolder.Resolve(opts.DataDir, Environment.GetEnvironmentVariable,
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)),
+#if DEBUG
+    DevelopmentBuild = true,
+#endif
+    Boot = boot,
+    Font = GameFont.Find,
+    ScreenshotPath = opts.ScreenshotPath,
+    ScreenshotAfter = opts.ScreenshotAfter,
+});

@@ -1,0 +1,14 @@
+namespace Lanternwake.Desktop;
+
+/// <summary>Where progress is kept: the folder given, else $XDG_DATA_HOME/lanternwake, else ~/.local/share/lanternwake.</summary>
+public static class ProgressFolder
+{
+    public static string Resolve(string? dataDir, Func<string, string?> env, string home)
+    {
+        if (!string.IsNullOrEmpty(dataDir)) return Path.GetFullPath(dataDir);
+        var xdg = env("XDG_DATA_HOME");
+        // The base directory spec ignores relative paths.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "lanternwake");
+        return Path.Combine(home, ".local", "share", "lanternwake");
+    }
+}

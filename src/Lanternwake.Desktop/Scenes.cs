@@ -1,0 +1,27 @@
+using Lanternwake.Desktop.TestScene;
+using Lanternwake.Engine;
+
+namespace Lanternwake.Desktop;
+
+/// <summary>What the program can start in. The game's own start-up comes here once it exists.</summary>
+public static class Scenes
+{
+    /// <summary>Built-in scenes by the name given to --scene.</summary>
+    public static readonly IReadOnlyDictionary<string, Action<Runtime>> BuiltIn = new Dictionary<string, Action<Runtime>>
+    {
+        [WindowTestScene.Name] = WindowTestScene.Register,
+    };
+
+    public const string Default = WindowTestScene.Name;
+
+    /// <summary>A boot that registers and loads the named scene; null when no scene has that name.</summary>
+    public static Action<Runtime>? Boot(string name)
+    {
+        if (!BuiltIn.TryGetValue(name, out var register)) return null;
+        return rt =>
+        {
+            register(rt);
+            SceneManager.LoadScene(name);
+        };
+    }
+}

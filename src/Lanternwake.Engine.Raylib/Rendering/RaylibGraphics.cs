@@ -1,0 +1,91 @@
+namespace Lanternwake.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's draw list into the window, in window pixels from the top left: textured quads
+/// (tint, alpha, size, rotation about the centre, flips, clip rectangles) and rich-text labels.
+/// Call between BeginDrawing and EndDrawing.
+/// </summary>
+public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
+{
+    private readonly TextureCache _textures = new();
+    private readonly TextLayout _layout = new();
+    private readonly List<PlacedGlyph> _glyphs = new(512);
+    private Rect? _clip;
+
+    /// <summary>The label font; without one, text commands draw nothing.</summary>
+    public FontCache? Font { get; set; }
+
+    public TextureCache Textures => _textures;
+
+    public void Render(DrawList list)
+    {
+        Font?.BeginFrame();
+        ClearBackground(ToRl(list.Background));
+        var cmds = list.Commands;
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            if (c.Color.a <= 0) continue;
+            SetClip(c.Clip);
+            if (c.Kind == DrawKind.Texture) DrawQuad(c);
+            else DrawLabel(c);
+        }
+        SetClip(null);
+        EndBlendMode();
+    }
+
+    private void DrawQuad(in DrawCommand c)
+    {
+        if (c.Texture is null || !_textures.TryGet(c.Texture, out var tex)) return;
+        var src = c.Texture.EncodedBytes is null
+            ? new RlRect(0, 0, tex.Width, tex.Height)
+            : new RlRect(c.Source.x, c.Source.y, c.Source.width, c.Source.height);
+        if (c.FlipX) src.Width = -src.Width;
+        if (c.FlipY) src.Height = -src.Height;
+        var dst = new RlRect(c.Center.X, c.Center.Y, c.Size.X, c.Size.Y);
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawTexturePro(tex, src, dst, c.Size / 2, c.Rotation, Premultiplied(c.Color));
+    }
+
+    private void DrawLabel(in DrawCommand c)
+    {
+        if (Font is null || string.IsNullOrEmpty(c.Text)) return;
+        _glyphs.Clear();
+        var box = new TextBox(c.Center - c.Size / 2, c.Size, c.FontSize, c.TextScale, c.Color, c.Align, c.LineSpacing);
+        _layout.Layout(c.Text, box, Font, _glyphs);
+        BeginBlendMode(BlendMode.Alpha);
+        foreach (var g in _glyphs) Font.DrawGlyph(g.Codepoint, g.X, g.Baseline, g.EmPx, ToRl(g.Color));
+    }
+
+    private void SetClip(Rect? clip)
+    {
+        if (SameClip(clip, _clip)) return;
+        if (_clip is not null) EndScissorMode();
+        _clip = clip;
+        if (clip is { } r)
+        {
+            int x = (int)MathF.Floor(r.x), y = (int)MathF.Floor(r.y);
+            BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.xMax) - x), Math.Max(0, (int)MathF.Ceiling(r.yMax) - y));
+        }
+    }
+
+    private static bool SameClip(Rect? a, Rect? b) =>
+        a is null ? b is null : b is { } r && a.Value.x == r.x && a.Value.y == r.y && a.Value.width == r.width && a.Value.height == r.height;
+
+    public static RlColor ToRl(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    /// <summary>A tint for premultiplied textures.</summary>
+    public static RlColor Premultiplied(Color c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new RlColor(ToByte(c.r * a), ToByte(c.g * a), ToByte(c.b * a), ToByte(a));
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    public void Dispose()
+    {
+        Font?.Dispose();
+        _textures.Dispose();
+    }
+}

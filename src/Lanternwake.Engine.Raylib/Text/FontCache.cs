@@ -1,0 +1,142 @@
+namespace Lanternwake.Engine.Raylib;
+
+/// <summary>
+/// One font file rasterised on demand at a few pixel heights, each atlas holding only the characters of
+/// the game's character list. A character outside the list is added (with one log line) and the atlases
+/// are rebuilt at the next frame. Needs the window's graphics context.
+/// </summary>
+public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
+{
+    /// <summary>Atlases kept at once; the least recently used go first.</summary>
+    public const int MaxLoadedSizes = 8;
+
+    private sealed class Atlas
+    {
+        public Font Font;
+        public readonly Dictionary<int, int> Index = new();
+        public long LastUsed;
+    }
+
+    private readonly byte[] _file;
+    private readonly string _fileType;
+    private readonly string _name;
+    private readonly FontFileMetrics _metrics;
+    private readonly SortedSet<int> _codepoints;
+    private int[] _codepointArray;
+    private readonly Dictionary<int, Atlas> _atlases = new();
+    private readonly HashSet<int> _reported = new();
+    private bool _rebuild;
+    private long _frame;
+
+    private FontCache(string name, byte[] file, string fileType, FontFileMetrics metrics, IEnumerable<int> codepoints)
+    {
+        _name = name;
+        _file = file;
+        _fileType = fileType;
+        _metrics = metrics;
+        _codepoints = new SortedSet<int>(codepoints.Where(c => c > 0 && c != '\n' && c != '\r'));
+        for (int c = 0x20; c < 0x7F; c++) _codepoints.Add(c);
+        _codepointArray = _codepoints.ToArray();
+    }
+
+    /// <summary>A cache for a TrueType or OpenType file; null, with a log line, when the bytes are no usable font.</summary>
+    public static FontCache? Create(string name, byte[] file, IEnumerable<int> codepoints)
+    {
+        if (!FontFileMetrics.TryRead(file, out var metrics, out var problem))
+        {
+            Log.Error($"Font '{name}' can't be used: {problem}");
+            return null;
+        }
+        string type = file.AsSpan(0, 4).SequenceEqual("OTTO"u8) ? ".otf" : ".ttf";
+        return new FontCache(name, file, type, metrics, codepoints);
+    }
+
+    public float AscentPerEm => _metrics.AscentPerEm;
+    public float LineHeightPerEm => _metrics.LineHeightPerEm;
+    public int CodepointCount => _codepointArray.Length;
+    public int LoadedSizeCount => _atlases.Count;
+
+    /// <summary>Start of a frame: frees what the last frame no longer needs (its drawing is done).</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_rebuild)
+        {
+            _rebuild = false;
+            _codepointArray = _codepoints.ToArray();
+            foreach (var a in _atlases.Values) UnloadFont(a.Font);
+            _atlases.Clear();
+        }
+        while (_atlases.Count > MaxLoadedSizes)
+        {
+            var oldest = _atlases.MinBy(kv => kv.Value.LastUsed);
+            UnloadFont(oldest.Value.Font);
+            _atlases.Remove(oldest.Key);
+        }
+    }
+
+    public float Advance(int codepoint, float emPx)
+    {
+        float height = emPx * _metrics.AscDescPerEm;
+        var atlas = AtlasFor(height);
+        if (atlas is null || !atlas.Index.TryGetValue(codepoint, out int i))
+        {
+            NoteMissing(codepoint);
+            return emPx * 0.5f;
+        }
+        var g = atlas.Font.Glyphs[i];
+        float adv = g.AdvanceX != 0 ? g.AdvanceX : atlas.Font.Recs[i].Width;
+        return adv * height / atlas.Font.BaseSize;
+    }
+
+    /// <summary>Draws one character with its pen at <paramref name="x"/> on the baseline.</summary>
+    public void DrawGlyph(int codepoint, float x, float baseline, float emPx, RlColor tint)
+    {
+        float height = emPx * _metrics.AscDescPerEm;
+        var atlas = AtlasFor(height);
+        if (atlas is null || !atlas.Index.TryGetValue(codepoint, out int i)) return;
+        var font = atlas.Font;
+        float scale = height / font.BaseSize;
+        float pad = font.GlyphPadding;
+        var rec = font.Recs[i];
+        var g = font.Glyphs[i];
+        // Whole pixels keep unscaled glyphs sharp.
+        float left = MathF.Round(x), top = MathF.Round(baseline - emPx * _metrics.AscentPerEm);
+        var src = new RlRect(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        var dst = new RlRect(left + (g.OffsetX - pad) * scale, top + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+        DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
+    }
+
+    private Atlas? AtlasFor(float pixelHeight)
+    {
+        int size = FontSizes.BucketFor(pixelHeight);
+        if (_atlases.TryGetValue(size, out var a)) { a.LastUsed = _frame; return a; }
+        var font = LoadFontFromMemory(_fileType, _file, size, _codepointArray, _codepointArray.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            Log.Error($"Font '{_name}' could not be rasterised at {size} px");
+            return null;
+        }
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        a = new Atlas { Font = font, LastUsed = _frame };
+        for (int k = 0; k < font.GlyphCount; k++) a.Index.TryAdd(font.Glyphs[k].Value, k);
+        _atlases[size] = a;
+        return a;
+    }
+
+    private void NoteMissing(int codepoint)
+    {
+        if (codepoint < 0x20 || !_reported.Add(codepoint)) return;
+        if (_codepoints.Add(codepoint))
+        {
+            Log.Warning($"Font '{_name}': '{char.ConvertFromUtf32(codepoint)}' (U+{codepoint:X4}) is not in the character list; adding it");
+            _rebuild = true;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var a in _atlases.Values) UnloadFont(a.Font);
+        _atlases.Clear();
+    }
+}

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Lanternwake.Engine.Raylib;
+
+/// <summary>
+/// The game in a desktop window: a resizable portrait window, real frame times, the mouse as touch,
+/// minimising and focus loss as going to the background, Alt+Enter and F11 for full screen, Esc
+/// ignored, and closing the window quits.
+/// </summary>
+public static class DesktopHost
+{
+    public const int ExitOk = 0, ExitFailed = 1, ExitNoDisplay = 2;
+
+    public static int Run(DesktopHostOptions o)
+    {
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitNoDisplay;
+        }
+        Log.Enabled = o.DevelopmentBuild;
+        try { Directory.CreateDirectory(o.PersistentDataPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The progress folder {o.PersistentDataPath} could not be made ({e.Message}); progress will not be kept");
+        }
+        bool bench = o.BenchFrames > 0;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | (bench ? 0 : ConfigFlags.VSyncHint));
+        var (w0, h0) = o.WindowWidth > 0 && o.WindowHeight > 0 ? (o.WindowWidth, o.WindowHeight) : (405, 720);
+        InitWindow(w0, h0, o.Title);
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("Lanternwake: the window could not be opened.");
+            return ExitFailed;
+        }
+        if (o.WindowWidth <= 0 || o.WindowHeight <= 0) FitToMonitor();
+        SetWindowMinSize(180, 315);
+        SetExitKey(KeyboardKey.Null);
+
+        var graphics = new RaylibGraphics();
+        var sound = new RaylibSound(o.Sound);
+        int exit = ExitOk;
+        try
+        {
+            using var rt = new Runtime(new RuntimeOptions
+            {
+                DataPath = o.DataPath,
+                PersistentDataPath = o.PersistentDataPath,
+                DevelopmentBuild = o.DevelopmentBuild,
+                ScreenWidth = GetScreenWidth(),
+                ScreenHeight = GetScreenHeight(),
+                BuildDrawList = true,
+                Platform = "Desktop",
+                OpenUrl = url => OpenURL(url),
+            });
+            rt.SetService<ISoundBackend>(sound);
+            o.Boot(rt);
+            exit = Loop(rt, graphics, o);
+            rt.SendApplicationQuit();
+        }
+        finally
+        {
+            graphics.Dispose();
+            sound.Dispose();
+            CloseWindow();
+        }
+        return exit;
+    }
+
+    private static int Loop(Runtime rt, RaylibGraphics graphics, DesktopHostOptions o)
+    {
+        var clock = Stopwatch.StartNew();
+        var timer = new FrameTimer(() => clock.Elapsed.TotalSeconds);
+        var background = new BackgroundState();
+        bool bench = o.BenchFrames > 0;
+        int fps = 0, frames = 0;
+        bool firstDrawn = false;
+        while (!WindowShouldClose() && !rt.QuitRequested)
+        {
+            int wantFps = bench ? 0 : rt.TargetFrameRate > 0 ? rt.TargetFrameRate : 60;
+            if (wantFps != fps) SetTargetFPS(fps = wantFps);
+            ToggleFullScreenOnKeys();
+            int w = GetScreenWidth(), h = GetScreenHeight();
+            if (w > 0 && h > 0 && (w != rt.ScreenWidth || h != rt.ScreenHeight)) rt.SetScreenSize(w, h);
+
+            if (background.Update(rt, IsWindowMinimized(), IsWindowFocused()) && !background.InBackground) timer.Restart();
+            if (background.InBackground && !bench)
+            {
+                // Away: the game waits, as on a phone; the window keeps its last picture.
+                BeginDrawing();
+                graphics.Render(rt.DrawList);
+                EndDrawing();
+                continue;
+            }
+
+            if (graphics.Font is null && o.Font is not null) graphics.Font = o.Font(rt);
+            PointerInput.Poll(rt);
+            double t0 = clock.Elapsed.TotalSeconds;
+            rt.RunFrame(timer.Next());
+            double t1 = clock.Elapsed.TotalSeconds;
+            BeginDrawing();
+            graphics.Render(rt.DrawList);
+            Rlgl.DrawRenderBatchActive();
+            if (bench) GlFinish();
+            double t2 = clock.Elapsed.TotalSeconds;
+            if (bench) o.FrameMeasured?.Invoke(t1 - t0, t2 - t1);
+
+            if (o.ScreenshotPath is { } shot && rt.Clock.GameTime >= o.ScreenshotAfter)
+            {
+                bool saved = Screenshot.Save(shot);
+                EndDrawing();
+                return saved ? ExitOk : ExitFailed;
+            }
+            EndDrawing();
+            if (!firstDrawn)
+            {
+                firstDrawn = true;
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after the process started");
+            }
+            if (bench && ++frames >= o.BenchFrames) break;
+        }
+        return ExitOk;
+    }
+
+    private static void FitToMonitor()
+    {
+        int m = GetCurrentMonitor();
+        var (w, h) = WindowFit.Portrait(GetMonitorWidth(m), GetMonitorHeight(m));
+        SetWindowSize(w, h);
+        var pos = GetMonitorPosition(m);
+        SetWindowPosition((int)pos.X + Math.Max(0, (GetMonitorWidth(m) - w) / 2), (int)pos.Y + Math.Max(0, (GetMonitorHeight(m) - h) / 2));
+    }
+
+    private static void ToggleFullScreenOnKeys()
+    {
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        bool enter = IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter);
+        if (IsKeyPressed(KeyboardKey.F11) || (alt && enter)) ToggleBorderlessWindowed();
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+}

@@ -1,0 +1,28 @@
+namespace Lanternwake.Engine.Raylib;
+
+/// <summary>How the desktop window runs the game.</summary>
+public sealed class DesktopHostOptions
+{
+    public string Title { get; init; } = "Lanternwake";
+    /// <summary>Window size in pixels; zero fits a portrait window to the monitor.</summary>
+    public int WindowWidth { get; init; }
+    public int WindowHeight { get; init; }
+    /// <summary>The read-only data folder (asset archives).</summary>
+    public string DataPath { get; init; } = AppContext.BaseDirectory;
+    /// <summary>The progress folder.</summary>
+    public required string PersistentDataPath { get; init; }
+    public bool DevelopmentBuild { get; init; }
+    /// <summary>Called once the runtime exists: register scenes, start the game.</summary>
+    public required Action<Runtime> Boot { get; init; }
+    /// <summary>Finds the label font once the game has opened its archives; asked each frame until it gives one.</summary>
+    public Func<Runtime, FontCache?>? Font { get; init; }
+    /// <summary>Save a PNG of the game after <see cref="ScreenshotAfter"/> seconds of game time, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+    public float ScreenshotAfter { get; init; }
+    /// <summary>Open the audio device (false: silent channels).</summary>
+    public bool Sound { get; init; } = true;
+    /// <summary>Measure this many frames without a frame cap, then quit (benchmarks).</summary>
+    public int BenchFrames { get; init; }
+    /// <summary>Gets each measured frame's update and draw time in seconds (benchmarks).</summary>
+    public Action<double, double>? FrameMeasured { get; init; }
+}

@@ -1,0 +1,44 @@
+using Lanternwake.Engine;
+using Lanternwake.Engine.Hosting;
+using Lanternwake.Engine.Raylib;
+
+namespace Lanternwake.Desktop.Tests;
+
+public class BackgroundStateTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly AppEvents _events;
+
+    public BackgroundStateTests()
+    {
+        _events = new GameObject("listener").AddComponent<AppEvents>();
+        _host.Frames(1);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Minimising_and_focus_loss_go_to_the_background_once_and_come_back()
+    {
+        var bg = new BackgroundState();
+        Assert.False(bg.Update(_host.Runtime, minimised: false, focused: true));
+        Assert.True(bg.Update(_host.Runtime, minimised: false, focused: false));
+        Assert.False(bg.Update(_host.Runtime, minimised: true, focused: false));   // still away
+        Assert.True(bg.InBackground);
+        Assert.True(_host.Runtime.IsPaused);
+        Assert.True(bg.Update(_host.Runtime, minimised: false, focused: true));
+        Assert.True(bg.Update(_host.Runtime, minimised: true, focused: true));
+        Assert.True(bg.Update(_host.Runtime, minimised: false, focused: true));
+        Assert.Equal(
+            ["focus False", "pause True", "pause False", "focus True", "focus False", "pause True", "pause False", "focus True"],
+            _events.Seen);
+        Assert.False(_host.Runtime.IsPaused);
+    }
+
+    private sealed class AppEvents : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        protected override void OnApplicationPause(bool paused) => Seen.Add($"pause {paused}");
+        protected override void OnApplicationFocus(bool focused) => Seen.Add($"focus {focused}");
+    }
+}

@@ -1,0 +1,114 @@
+using Lanternwake.Desktop.TestScene;
+using Lanternwake.Engine;
+using Lanternwake.Engine.Raylib;
+
+namespace Lanternwake.Desktop.Tests;
+
+/// <summary>With no audio device the channels still keep time, so the game behaves as with sound.</summary>
+public class SilentSoundTests : IDisposable
+{
+    private readonly RaylibSound _sound = new(openDevice: false);
+    private readonly AudioClip _clip = AudioClip.FromWav("half_second", Wav.Encode(new float[11025], 22050))!;
+    private readonly List<int> _finished = new();
+
+    public void Dispose() => _sound.Dispose();
+
+    private void Run(float seconds, float step = 0.1f)
+    {
+        for (float t = 0; t < seconds - 1e-4f; t += step) _sound.Update(step, _finished);
+    }
+
+    [Fact]
+    public void A_clip_plays_for_its_length_and_then_is_reported_finished_once()
+    {
+        Assert.False(_sound.DeviceReady);
+        _sound.LoadClip(_clip);
+        int ch = _sound.OpenChannel();
+        _sound.Play(ch, _clip);
+        Assert.True(_sound.IsPlaying(ch));
+        Run(0.4f);
+        Assert.True(_sound.IsPlaying(ch));
+        Assert.Empty(_finished);
+        Run(0.2f);
+        Assert.False(_sound.IsPlaying(ch));
+        Assert.Equal([ch], _finished);
+        Run(1f);
+        Assert.Equal([ch], _finished);
+    }
+
+    [Fact]
+    public void Pausing_holds_the_time_and_resuming_goes_on()
+    {
+        int ch = _sound.OpenChannel();
+        _sound.Play(ch, _clip);
+        Run(0.3f);
+        _sound.Pause(ch);
+        Assert.False(_sound.IsPlaying(ch));
+        Run(5f);
+        Assert.Empty(_finished);
+        _sound.Resume(ch);
+        Assert.True(_sound.IsPlaying(ch));
+        Run(0.1f);
+        Assert.Empty(_finished);
+        Run(0.2f);
+        Assert.Equal([ch], _finished);
+    }
+
+    [Fact]
+    public void A_looping_channel_never_finishes_and_stop_ends_it_without_a_report()
+    {
+        int ch = _sound.OpenChannel();
+        _sound.SetLoop(ch, true);
+        _sound.Play(ch, _clip);
+        Run(3f);
+        Assert.True(_sound.IsPlaying(ch));
+        _sound.Stop(ch);
+        Assert.False(_sound.IsPlaying(ch));
+        _sound.Resume(ch);                        // a stopped channel does not resume
+        Assert.False(_sound.IsPlaying(ch));
+        Run(1f);
+        Assert.Empty(_finished);
+    }
+
+    [Fact]
+    public void Muted_channels_still_finish_and_channels_are_independent()
+    {
+        int a = _sound.OpenChannel(), b = _sound.OpenChannel();
+        Assert.NotEqual(a, b);
+        _sound.SetMute(a, true);
+        _sound.SetVolume(b, 0.3f);
+        _sound.Play(a, _clip);
+        Run(0.3f);
+        _sound.Play(b, _clip);
+        Run(0.3f);
+        Assert.Equal([a], _finished);
+        Assert.True(_sound.IsPlaying(b));
+        _sound.Play(b, _clip);                    // play again starts from the beginning
+        Run(0.4f);
+        Assert.True(_sound.IsPlaying(b));
+    }
+
+    [Fact]
+    public void Unknown_channels_and_closed_ones_are_ignored()
+    {
+        int ch = _sound.OpenChannel();
+        _sound.CloseChannel(ch);
+        _sound.Play(ch, _clip);
+        _sound.Pause(999);
+        _sound.SetVolume(999, 1);
+        Assert.False(_sound.IsPlaying(ch));
+        Assert.Equal(0, _sound.ChannelCount);
+        Assert.True(_sound.OpenChannel() > ch);    // ids are never reused
+    }
+
+    [Fact]
+    public void Unloading_a_clip_stops_the_channels_that_play_it()
+    {
+        int ch = _sound.OpenChannel();
+        _sound.Play(ch, _clip);
+        _sound.UnloadClip(_clip);
+        Assert.False(_sound.IsPlaying(ch));
+        Run(1f);
+        Assert.Empty(_finished);
+    }
+}

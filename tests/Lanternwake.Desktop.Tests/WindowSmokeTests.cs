@@ -1,0 +1,105 @@
+using Xunit.Abstractions;
+
+namespace Lanternwake.Desktop.Tests;
+
+/// <summary>The real program in a real window (under Xvfb in CI): it starts, draws the test scene and saves it.</summary>
+public class WindowSmokeTests : IDisposable
+{
+    private readonly ITestOutputHelper _out;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanternwake-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowSmokeTests(ITestOutputHelper output)
+    {
+        _out = output;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private static bool HaveDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private void Skip(string why)
+    {
+        var note = $"SKIPPED (counted as passed): {why}";
+        _out.WriteLine(note);
+        Console.Error.WriteLine($"[{nameof(WindowSmokeTests)}] {note}");
+    }
+
+    [Fact]
+    public void The_test_scene_shows_in_a_window_and_is_saved_as_a_picture()
+    {
+        if (!HaveDisplay) { Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run under xvfb-run"); return; }
+        var shot = Path.Combine(_dir, "shots", "window.png");
+        var progress = Path.Combine(_dir, "progress");
+        // A null sound card, so the sound device opens even on a machine without one.
+        var home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+
+        var run = ProgramRun.Run(["--scene", "WindowTest", "--window", "360x630", "--screenshot", shot, "--after", "0.5", "--data-dir", progress],
+            env => env["HOME"] = home);
+        _out.WriteLine(run.Output + run.Errors);
+        if (run.ExitCode == 2 && run.Errors.Contains("needs a display")) { Skip("the program found no display"); return; }
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.True(Directory.Exists(progress), "the progress folder was not made");
+
+        var img = PngImage.Read(File.ReadAllBytes(shot));
+        Assert.Equal((360, 630), (img.Width, img.Height));
+
+        var colours = new HashSet<int>();
+        long brightness = 0;
+        for (int y = 0; y < img.Height; y += 3)
+        for (int x = 0; x < img.Width; x += 3)
+        {
+            var (r, g, b, _) = img[x, y];
+            colours.Add((r >> 3) << 10 | (g >> 3) << 5 | (b >> 3));
+            brightness += r + g + b;
+        }
+        Assert.True(colours.Count > 100, $"only {colours.Count} colours: blank?");
+        Assert.True(brightness / (img.Width / 3 * (img.Height / 3)) > 150, "too dark: black?");
+
+        // Scale 360/640: the plain lantern's middle, the top-left corner mark, the paragraph's box.
+        var (lr, lg, lb, _) = img[180, 315 - (int)(60 * 0.5625f)];
+        Assert.True(lr > 150 && lr > lg && lg > lb, $"the lantern is not where it belongs: {lr},{lg},{lb}");
+        var (cr, cg, cb, _) = img[2, 2];
+        Assert.True(cr > 200 && cg > 180 && cb < 120, $"the corner mark is missing: {cr},{cg},{cb}");
+        // White text on the orange sky: bright blue and green stand out; strokes spread over many rows.
+        int textPixels = 0;
+        var rows = new HashSet<int>();
+        for (int y = 400; y < 512; y++)
+        for (int x = 25; x < 335; x++)
+        {
+            var (_, g, b, _) = img[x, y];
+            if (g > 200 && b > 200) { textPixels++; rows.Add(y); }
+        }
+        Assert.True(textPixels > 400 && rows.Count > 20, $"no text drawn in the paragraph's box ({textPixels} pixels on {rows.Count} rows)");
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_with_code_2()
+    {
+        var run = ProgramRun.Run(["--scene", "WindowTest"], env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("needs a display", run.Errors);
+        Assert.DoesNotContain("Unhandled exception", run.Errors);
+    }
+
+    [Theory]
+    [InlineData("--after", "soon")]
+    [InlineData("--scene", "NoSuchScene")]
+    public void A_bad_command_line_is_refused_before_any_window(string option, string value)
+    {
+        var run = ProgramRun.Run([option, value], env => env.Remove("DISPLAY"));
+        Assert.Equal(64, run.ExitCode);
+        Assert.Contains("Lanternwake: ", run.Errors);
+    }
+}
