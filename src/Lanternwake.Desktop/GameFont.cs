@@ -3,22 +3,31 @@ using Lanternwake.Engine.Raylib;
 
 namespace Lanternwake.Desktop;
 
-/// <summary>The labels' font: M PLUS 1 Regular (a subset), with the list of characters the game shows.</summary>
+/// <summary>
+/// The labels' font: "Mplus1-Regular" (kind bytes) with "fontchars" (every character the game shows),
+/// from the archives the game has opened.
+/// </summary>
 public static class GameFont
 {
     public const string FontName = "Mplus1-Regular";
+    public const string CharsName = "fontchars";
 
-    private static bool _reported;
-
-    public static FontCache? Find(Runtime rt)
+    /// <summary>The font once an open archive holds it, with <paramref name="extraText"/>'s characters
+    /// besides the list (texts of the built-in scenes); null until then.</summary>
+    public static FontCache? Find(Runtime rt, string extraText = "")
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "fonts", FontName + ".otf");
-        if (!File.Exists(path))
+        foreach (var archive in AssetArchive.GetAllLoadedAssetArchives())
         {
-            if (!_reported) Log.Warning($"Font '{FontName}' not found at {path}; labels are not drawn");
-            _reported = true;
-            return null;
+            if (archive.LoadAsset<byte[]>(FontName) is not { } bytes) continue;
+            var chars = archive.LoadAsset<TextAsset>(CharsName)?.text ?? "";
+            if (chars.Length == 0) Log.Warning($"Asset archive '{archive.name}' has no '{CharsName}'; the font's atlas grows as characters are drawn");
+            return FontCache.Create(FontName, bytes, CodePoints(chars + extraText));
         }
-        return FontCache.Create(FontName, File.ReadAllBytes(path), Array.Empty<int>());
+        return null;
+    }
+
+    public static IEnumerable<int> CodePoints(string text)
+    {
+        foreach (var r in text.EnumerateRunes()) yield return r.Value;
     }
 }

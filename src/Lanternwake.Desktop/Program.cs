@@ -31,7 +31,7 @@ return DesktopHost.Run(new DesktopHostOptions
     DevelopmentBuild = true,
 #endif
     Boot = boot,
-    Font = GameFont.Find,
+    Font = rt => GameFont.Find(rt, Scenes.Texts),
     ScreenshotPath = opts.ScreenshotPath,
     ScreenshotAfter = opts.ScreenshotAfter,
 });

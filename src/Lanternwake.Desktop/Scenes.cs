@@ -14,6 +14,9 @@ public static class Scenes
 
     public const string Default = WindowTestScene.Name;
 
+    /// <summary>Every text the built-in scenes show (their characters join the font's list).</summary>
+    public static string Texts => string.Concat(WindowTestScene.Texts);
+
     /// <summary>A boot that registers and loads the named scene; null when no scene has that name.</summary>
     public static Action<Runtime>? Boot(string name)
     {

@@ -38,6 +38,7 @@ public sealed unsafe class RaylibSound : ISoundBackend
     private readonly Dictionary<int, Channel> _channels = new();
     private readonly bool _ownsDevice;
     private int _nextId;
+    private bool _disposed;
 
     /// <summary>True when sound is heard; false when there is no audio device.</summary>
     public bool DeviceReady { get; }
@@ -247,8 +248,11 @@ public sealed unsafe class RaylibSound : ISoundBackend
         ch.AliasOf = null;
     }
 
+    /// <summary>Frees every clip and channel and closes the device; later calls do nothing.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         foreach (var id in _channels.Keys.ToArray()) CloseChannel(id);
         foreach (var clip in _clips.Keys.ToArray()) UnloadClip(clip);
         if (_ownsDevice && IsAudioDeviceReady()) CloseAudioDevice();

@@ -2,7 +2,8 @@ namespace Lanternwake.Engine.Raylib;
 
 /// <summary>
 /// Draws the engine's draw list into the window, in window pixels from the top left: textured quads
-/// (tint, alpha, size, rotation about the centre, flips, clip rectangles) and rich-text labels.
+/// (tint, alpha, size, rotation about the centre, flips, clip rectangles) and rich-text labels (turned
+/// about their box's centre).
 /// Call between BeginDrawing and EndDrawing.
 /// </summary>
 public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
@@ -54,7 +55,7 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         var box = new TextBox(c.Center - c.Size / 2, c.Size, c.FontSize, c.TextScale, c.Color, c.Align, c.LineSpacing);
         _layout.Layout(c.Text, box, Font, _glyphs);
         BeginBlendMode(BlendMode.Alpha);
-        foreach (var g in _glyphs) Font.DrawGlyph(g.Codepoint, g.X, g.Baseline, g.EmPx, ToRl(g.Color));
+        foreach (var g in _glyphs) Font.DrawGlyph(g.Codepoint, g.X, g.Baseline, g.EmPx, ToRl(g.Color), c.Center, c.Rotation);
     }
 
     private void SetClip(Rect? clip)

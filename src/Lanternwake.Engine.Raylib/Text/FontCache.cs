@@ -89,8 +89,9 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
         return adv * height / atlas.Font.BaseSize;
     }
 
-    /// <summary>Draws one character with its pen at <paramref name="x"/> on the baseline.</summary>
-    public void DrawGlyph(int codepoint, float x, float baseline, float emPx, RlColor tint)
+    /// <summary>Draws one character with its pen at <paramref name="x"/> on the baseline, turned
+    /// <paramref name="rotation"/> degrees clockwise about <paramref name="pivot"/>.</summary>
+    public void DrawGlyph(int codepoint, float x, float baseline, float emPx, RlColor tint, Vector2 pivot = default, float rotation = 0)
     {
         float height = emPx * _metrics.AscDescPerEm;
         var atlas = AtlasFor(height);
@@ -104,7 +105,14 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
         float left = MathF.Round(x), top = MathF.Round(baseline - emPx * _metrics.AscentPerEm);
         var src = new RlRect(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
         var dst = new RlRect(left + (g.OffsetX - pad) * scale, top + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
-        DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
+        if (rotation == 0)
+        {
+            DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
+            return;
+        }
+        // Rotating about the pivot: the quad is placed by where the pivot lies relative to it.
+        var origin = new Vector2(pivot.X - dst.X, pivot.Y - dst.Y);
+        DrawTexturePro(font.Texture, src, new RlRect(pivot.X, pivot.Y, dst.Width, dst.Height), origin, rotation, tint);
     }
 
     private Atlas? AtlasFor(float pixelHeight)

@@ -54,8 +54,8 @@ public static class DesktopHost
                 BuildDrawList = true,
                 Platform = "Desktop",
                 OpenUrl = url => OpenURL(url),
+                SoundBackend = sound,
             });
-            rt.SetService<ISoundBackend>(sound);
             o.Boot(rt);
             exit = Loop(rt, graphics, o);
             rt.SendApplicationQuit();
