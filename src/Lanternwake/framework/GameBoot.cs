@@ -1,0 +1,25 @@
+using Lanternwake.Engine;
+
+namespace Lanternwake;
+
+/// <summary>The game's entry, the same for every host: once the runtime exists, build the managers
+/// (which opens the asset archives), take the scene files from the main archive and load the first scene.</summary>
+public static class GameBoot
+{
+    /// <summary>The scene the game starts in: it carries the <see cref="PreTitleScene"/>.</summary>
+    public const string FirstScene = "Boot";
+
+    public static void Start(Runtime runtime)
+    {
+        if (!ReferenceEquals(Runtime.Current, runtime)) throw new InvalidOperationException("the game boots on its runtime's own thread");
+        SceneTypes.Register(typeof(GameBoot).Assembly);
+        Initializer.RuntimeInitializeApplication();
+        if (MainEngine.resources is { } archive)
+        {
+            var scenes = new SceneFileLibrary();
+            scenes.AddArchive(archive);
+            scenes.RegisterScenes(SceneManager.Registry);
+        }
+        SceneManager.LoadScene(FirstScene);
+    }
+}

@@ -1,0 +1,9 @@
+using Lanternwake.Engine;
+
+namespace Lanternwake;
+
+/// <summary>A demonstration: its handler fades to "Scene1".</summary>
+public class FadeSample : Behaviour
+{
+    public void FadeScene() => FadeManager.Instance.LoadScene("Scene1", 2.0f);
+}

@@ -1,0 +1,6 @@
+namespace Lanternwake;
+
+/// <summary>A fader a scene may carry; the fader lookup accepts any <see cref="FadeManager"/>.</summary>
+public class Loading : FadeManager
+{
+}

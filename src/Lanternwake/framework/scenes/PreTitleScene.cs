@@ -1,0 +1,20 @@
+using System.Collections;
+using Lanternwake.Engine;
+
+namespace Lanternwake;
+
+/// <summary>In the first scene: once any fade has ended, asks for the first real scene.</summary>
+public class PreTitleScene : Behaviour
+{
+    public string StartScene = "TitleScene";
+
+    protected override void Awake() => StartCoroutine(GoToStartScene());
+
+    private IEnumerator GoToStartScene()
+    {
+        var main = Singleton<MainEngine>.Instance;
+        yield return null;
+        while (FadeManager.Instance.isFading) yield return null;
+        main.sceneController.toScene(StartScene);
+    }
+}
