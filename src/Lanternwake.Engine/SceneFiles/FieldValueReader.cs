@@ -16,6 +16,7 @@ internal static class FieldValueReader
     {
         if (SceneYaml.IsNull(node))
         {
+            if (type == typeof(string)) return new ConstValue("");   // a string from a file is never null
             if (!type.IsValueType) return new ConstValue(null);
             return Fail(cx, node, $"{what}: null is not {KindOf(type)}");
         }

@@ -52,7 +52,7 @@ public class SceneFileLoadTests
                 Level: 7
         - name: Partner
           components:
-            - Probe: {count: 9}
+            - Probe: {count: 9, label: ~, target: ~, icons: ~}
         """;
 
     [Fact]
@@ -112,6 +112,11 @@ public class SceneFileLoadTests
         Assert.Same(f.Find("Partner").GetComponent<Probe>(), p.partner);
         Assert.Same(f.Find("Room_01/机").GetComponent<BoxCollider2D>(), p.anyBehaviour);
         Assert.Equal(7, p.Level);
+
+        var partner = f.Find("Partner").GetComponent<Probe>()!;
+        Assert.Equal("", partner.label);
+        Assert.Null(partner.target);
+        Assert.Null(partner.icons);
     }
 
     [Fact]
