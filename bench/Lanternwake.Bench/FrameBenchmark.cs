@@ -7,8 +7,9 @@ using Lanternwake.Engine.Hosting;
 namespace Lanternwake.Bench;
 
 /// <summary>One headless frame of a busy synthetic scene: 2,000 objects, 300 colliders with a tap
-/// in the frame, 100 running routines.</summary>
+/// in the frame, 100 running routines and 50 looping tweens.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FrameBenchmark
 {
     private HeadlessHost _host = null!;
@@ -38,6 +39,7 @@ public class FrameBenchmark
             if (i % 2 == 0) go.AddComponent<SpriteRenderer>().sortingOrder = rnd.Next(0, 5);
             if (i < 300) go.AddComponent<BoxCollider2D>().size = new Vector2(rnd.Next(20, 200), rnd.Next(20, 200));
             if (i < 100) { var t = go.AddComponent<Ticker>(); t.StartCoroutine(t.Loop()); }
+            if (i >= 1000 && i < 1050) go.transform.TweenLocalMoveY(go.transform.localPosition.Y + 10, 0.5f).SetLoops(-1, LoopType.Yoyo);
         }
         _host.Frames(2);
     }
