@@ -6,7 +6,8 @@ using Lanternwake.Engine.Hosting;
 namespace Lanternwake.Bench;
 
 /// <summary>The per-frame work of the engine's services: 50 running tweens (moves and looping
-/// sequences), 16 sound channels, a few of them playing, and an observable value set every frame.</summary>
+/// sequences), 16 sound channels, a few of them playing, and an observable value set every frame;
+/// and one preference write (the whole file of 30 keys saved atomically, flushed to disk).</summary>
 [MemoryDiagnoser]
 public class ServicesBenchmark
 {
@@ -15,6 +16,8 @@ public class ServicesBenchmark
     private AudioSystem _audio = null!;
     private readonly ReactiveValue<float> _height = new(1120f);
     private float _sum;
+    private PreferenceStore _prefs = null!;
+    private int _round;
 
     [GlobalSetup]
     public void Setup()
@@ -48,6 +51,8 @@ public class ServicesBenchmark
             if (i < 4) s.Play();
         }
         _height.Subscribe(v => _sum += v);
+        _prefs = new PreferenceStore(Path.Combine(Application.persistentDataPath, "bench-preferences.json"));
+        for (int i = 0; i < 30; i++) _prefs.SetString("ng_list" + i, "example.com/path/" + i);
         _tweens = TweenRunner.Of(_host.Runtime);
         _audio = AudioSystem.Of(_host.Runtime);
         _host.Frames(2);
@@ -61,6 +66,9 @@ public class ServicesBenchmark
 
     [Benchmark]
     public void SameValueStored() => _height.Value = 1120f;
+
+    [Benchmark]
+    public void PreferenceWrite() => _prefs.SetInt("seMute", ++_round & 1);
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();

@@ -10,10 +10,14 @@ public sealed class AudioSystem : IFrameTicker, IDisposable
     private readonly Dictionary<int, AudioSource> _sources = new();
     private readonly List<int> _finished = new();
 
+    private readonly bool _ownsBackend;
+
+    /// <summary>The host's back end (the host owns it), or a recording one made for the run.</summary>
     public ISoundBackend Backend { get; }
 
     private AudioSystem(Runtime runtime)
     {
+        _ownsBackend = runtime.Options.SoundBackend is null;
         Backend = runtime.Options.SoundBackend ?? new RecordingSoundBackend();
         runtime.AddTicker(this);
     }
@@ -51,6 +55,6 @@ public sealed class AudioSystem : IFrameTicker, IDisposable
     {
         foreach (var clip in _loaded) Backend.UnloadClip(clip);
         _loaded.Clear();
-        Backend.Dispose();
+        if (_ownsBackend) Backend.Dispose();
     }
 }

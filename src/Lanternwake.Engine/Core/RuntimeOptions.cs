@@ -19,7 +19,7 @@ public sealed class RuntimeOptions
     public EngineClock? Clock { get; init; }
     /// <summary>Opens outside addresses; null opens nothing.</summary>
     public Action<string>? OpenUrl { get; init; }
-    /// <summary>The sound device; a recording back end when null.</summary>
+    /// <summary>The sound device, owned by the host; a recording back end when null.</summary>
     public ISoundBackend? SoundBackend { get; init; }
     /// <summary>Build the frame's draw list (needed by drawing back ends and screenshot tests).</summary>
     public bool BuildDrawList { get; init; }

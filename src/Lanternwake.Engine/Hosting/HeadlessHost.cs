@@ -119,6 +119,7 @@ public sealed class HeadlessHost : IDisposable
         Log.Written -= OnLog;
         try { Runtime.SendApplicationQuit(); } catch (InvalidOperationException) { }
         Runtime.Dispose();
+        Sound.Dispose();
         if (_tempDir is not null)
             try { Directory.Delete(_tempDir, recursive: true); } catch (IOException) { }
     }
