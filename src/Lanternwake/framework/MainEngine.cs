@@ -17,6 +17,8 @@ public partial class MainEngine : Singleton<MainEngine>
     public AdManager adManager;
     public MyClickManager myClickManager;
     public MyEventDispatcher dispacher;
+    /// <summary>A record store; nothing sets it.</summary>
+    public RecordStore.MySQL? so;
     public UniWebAd? ad600x500;
     public UniWebAd? ad300x250;
     public UniWebAd? ad_footer;

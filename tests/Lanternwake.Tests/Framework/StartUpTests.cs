@@ -170,3 +170,18 @@ public class StartUpTests : GameTest
 
     private static int Frame0(string ev) => int.Parse(ev[(ev.IndexOf('@') + 1)..]);
 }
+
+public class SingletonActorTests : GameTest
+{
+    [Fact]
+    public void The_scene_singleton_finds_a_placed_component_and_never_makes_one()
+    {
+        StartAtTitle();
+        Assert.Null(SingletonActor<FadeSample>.Instance);
+        Assert.Single(Host.LogsContaining("FadeSampleis nothing"));
+        Assert.Null(EngineObject.FindObjectOfType<FadeSample>());
+
+        var placed = new GameObject("placed").AddComponent<FadeSample>();
+        Assert.Same(placed, SingletonActor<FadeSample>.Instance);
+    }
+}
