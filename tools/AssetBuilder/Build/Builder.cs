@@ -130,7 +130,7 @@ public static class Builder
             if (cp == ' ' || sk.GetGlyph(cp) != 0) continue;
             var (file, line) = chars.Origin(cp);
             problems.Add(new Diagnostic(file, line,
-                $"'{char.ConvertFromUtf32(cp)}' (U+{cp:X4}) is not in the font {font.Name}; run scripts/make-font-subset.sh", IsError: false));
+                $"'{char.ConvertFromUtf32(cp)}' (U+{cp:X4}) is not in the font {font.Name}: use another character, or remake the subset (scripts/make-font-subset.sh) if the full font has it", IsError: false));
         }
     }
 }
