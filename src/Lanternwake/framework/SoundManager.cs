@@ -83,12 +83,14 @@ public class SoundManager : Singleton<SoundManager>
 
     protected override void Start()
     {
+        if (bgmSource is null) return;      // a duplicate, destroyed at the end of this frame
         VolumePreset.init();
         isAwaken = true;
     }
 
     protected override void Update()
     {
+        if (bgmSource is null) return;
         UpdateMusic();
         UpdateEffects();
         StartQueuedEffect();

@@ -40,6 +40,17 @@ public class SoundManagerTests : FrameworkTest
     }
 
     [Fact]
+    public void A_second_sound_manager_removes_its_own_object()
+    {
+        var second = new GameObject("second").AddComponent<SoundManager>();
+        Frame();
+        Assert.True(second.gameObject == null);
+        Assert.Same(_sm, Singleton<SoundManager>.Instance);
+        Assert.True(_sm.isAwaken);
+        Assert.DoesNotContain(Host.LogLines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Two_plays_in_one_frame_start_one_channel_and_the_second_only_sets_the_count()
     {
         Frame();
