@@ -19,7 +19,6 @@ public class MainShori
         main.dispacher = Singleton<MyEventDispatcher>.Instance;
         main.pro = Singleton<Pro>.Instance;
         main.soundMaster = Singleton<SoundManager>.Instance;
-        main.soundMaster.LoadArchives(MainEngine.seResources, MainEngine.bgmResources);
         main.sceneController = Singleton<SceneController>.Instance;
         main.videoRewards = Singleton<VideoRewards>.Instance;
         main.adManager = Singleton<AdManager>.Instance;

@@ -41,23 +41,19 @@ public class SoundManager : Singleton<SoundManager>
         bgmSource = gameObject.AddComponent<AudioSource>();
         bgmSource.loop = true;
         for (int i = 0; i < SE_CHANNEL_NUM; i++) seSources[i] = gameObject.AddComponent<AudioSource>();
-        // Start-up opens the two sound archives; until it hands them over there are no clips.
-        LoadArchives(null, null);
+        LoadArchives(MainEngine.seResources, MainEngine.bgmResources);
     }
 
-    /// <summary>Takes every clip of the two sound archives, in archive order.</summary>
+    /// <summary>Takes every clip of the two sound archives, in archive order (start-up's, at creation).</summary>
     public void LoadArchives(AssetArchive? effects, AssetArchive? music)
     {
         seBundle = effects;
         bgmBundle = music;
-        LoadClips(seBundle?.LoadAllAssets<AudioClip>() ?? Array.Empty<AudioClip>(),
-            bgmBundle?.LoadAllAssets<AudioClip>() ?? Array.Empty<AudioClip>());
-    }
-
-    private void LoadClips(AudioClip[] effects, AudioClip[] music)
-    {
-        seClips = effects;
-        bgmClips = music;
+        seDic.Clear();
+        bgmDic.Clear();
+        loopCountSettingDic.Clear();
+        seClips = seBundle?.LoadAllAssets<AudioClip>() ?? Array.Empty<AudioClip>();
+        bgmClips = bgmBundle?.LoadAllAssets<AudioClip>() ?? Array.Empty<AudioClip>();
         var audio = AudioSystem.Current;
         foreach (var clip in seClips)
         {

@@ -15,10 +15,10 @@ public class SoundManagerTests : FrameworkTest
 
     public SoundManagerTests()
     {
-        _sm = Singleton<SoundManager>.Instance;
         var effects = LongEffects.Select(n => (n, 2.0)).Append(("get", 0.5)).Append(("water_loop", 0.5));
-        _sm.LoadArchives(SilentClip.Archive("seresources", effects),
-            SilentClip.Archive("bgmresources", new[] { ("BGM_1", 3.0), ("BGM_2", 3.0) }));
+        MainEngine.seResources = SilentClip.Archive("seresources", effects);
+        MainEngine.bgmResources = SilentClip.Archive("bgmresources", new[] { ("BGM_1", 3.0), ("BGM_2", 3.0) });
+        _sm = Singleton<SoundManager>.Instance;
     }
 
     private RecordingSoundBackend Sound => Host.Sound;
