@@ -77,3 +77,27 @@ public static partial class MyUtil
     public static void _fb_kidou() => OpenOutside("fb-messenger://");
     public static void _insta_kidou() => OpenOutside("instagram://app");
 }
+
+public static partial class MyUtil
+{
+    /// <summary>The review page of this game on the maker's site, in the system's browser.</summary>
+    public static void _review() =>
+        OpenOutside("http://" + MainEngine.domain + "/api_v1/review.php?app_id=" + MainEngine.appID.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The friend link on the maker's ad host, in the system's browser.</summary>
+    public static void lineFriend() => OpenOutside("http://" + MainEngine.domain + "/zx-friend?121-banner");
+
+    /// <summary>Moves the target along its own y axis by the part of the screen height beyond the design height.</summary>
+    public static void dispAdjustY(GameObject target, float power)
+    {
+        var t = target.transform;
+        t.Translate(new Vector3(0, (MainEngine.stageHeight - MainEngine.displayHeight) * 0.5f * power * t.lossyScale.Y, 0));
+    }
+
+    /// <summary>Moves the target along its own x axis by the part of the screen width beyond the design width.</summary>
+    public static void dispAdjustX(GameObject target, float power)
+    {
+        var t = target.transform;
+        t.Translate(new Vector3((MainEngine.stageWidth - MainEngine.displayWidth) * 0.5f * power * t.lossyScale.X, 0, 0));
+    }
+}
