@@ -22,7 +22,7 @@ public abstract class StoreTest : IDisposable
     protected string FilesDir => Path.Combine(Root, "files");
     protected string OldFolder => Path.Combine(Root, "jp.quillmarsh.vesk", "Local Store");
 
-    protected StoreTest(string? filesDir = null)
+    protected StoreTest(string? filesDir = null, string platform = "Desktop")
     {
         Directory.CreateDirectory(FilesDir);
         Log.Enabled = false;
@@ -30,6 +30,7 @@ public abstract class StoreTest : IDisposable
         Runtime = new Runtime(new RuntimeOptions
         {
             PersistentDataPath = filesDir ?? FilesDir,
+            Platform = platform,
             Clock = EngineClock.Fixed(new DateTime(2026, 7, 20, 18, 30, 0)),
         });
         var go = new GameObject("RecordDB") { tag = Tag };
