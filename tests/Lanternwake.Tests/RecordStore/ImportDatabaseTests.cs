@@ -76,6 +76,19 @@ public class ImportDatabaseTests : StoreTest
     }
 
     [Fact]
+    public void A_former_database_file_that_is_no_database_imports_nothing()
+    {
+        Directory.CreateDirectory(OldFolder);
+        File.WriteAllText(OldDb, "not a database, just text that is long enough to be looked at");
+
+        var store = Store("save");
+
+        Assert.Empty(store.data.Keys);
+        Assert.Contains("旧データベースは存在するが、etc_data_save テーブルは存在しない", Texts);
+        Assert.Contains(Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("veskDB.db"));
+    }
+
+    [Fact]
     public void A_column_holding_bytes_fails_the_copy_before_any_insert()
     {
         FormerDatabase.Write(OldDb, "etc_data_save", ("a", "1", "P"), ("b", new byte[] { 1, 2 }, "P"));
