@@ -7,9 +7,6 @@ namespace Lanternwake.RecordStore;
 // or else its AMF 3 data files, one per store.
 public sealed partial class MySQL
 {
-    /// <summary>The game's short code: it names the former edition's folder and database.</summary>
-    public static string AppPrefix { get; set; } = "vesk";
-
     private void importFormerEdition()
     {
         var dir = getDirectoryInfoByPlatform();
@@ -22,7 +19,7 @@ public sealed partial class MySQL
         var folder = dir.ToString();
         bool hasFile = File.Exists(folder + storeName + "_prim");
         trace("ある？" + folder + storeName + "_prim :::" + (hasFile ? "True" : "False"));
-        if (File.Exists(folder + AppPrefix + "DB.db"))
+        if (File.Exists(folder + MainEngine.appPrefix + "DB.db"))
         {
             convertOldDatabase(dir);
             return;
@@ -52,7 +49,7 @@ public sealed partial class MySQL
         if (string.IsNullOrEmpty(files)) return null;
         var parent = Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(files));
         if (string.IsNullOrEmpty(parent)) return null;
-        var folder = parent + "/jp.quillmarsh." + AppPrefix + "/Local Store/";
+        var folder = parent + "/jp.quillmarsh." + MainEngine.appPrefix + "/Local Store/";
         Log.Info("dir === " + folder);
         return new DirectoryInfo(folder);
     }
@@ -60,8 +57,8 @@ public sealed partial class MySQL
     /// <summary>Copies this store's rows from the former database, all in one transaction.</summary>
     public bool convertOldDatabase(DirectoryInfo dir)
     {
-        trace(AppPrefix + ".dbをコンバートします");
-        var path = dir + AppPrefix + "DB.db";
+        trace(MainEngine.appPrefix + ".dbをコンバートします");
+        var path = dir + MainEngine.appPrefix + "DB.db";
         try
         {
             var rows = SqliteAccessKit.Query(path, "select * from " + name)

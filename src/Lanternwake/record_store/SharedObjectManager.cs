@@ -28,7 +28,7 @@ public sealed class SharedObjectManager : Singleton<SharedObjectManager>
             {
                 var files = AndroidUtils.GetFileDir();
                 var parent = Path.GetDirectoryName(Path.GetFullPath(Path.TrimEndingDirectorySeparator(files)));
-                ReadFileStream(new DirectoryInfo(parent + "/jp.quillmarsh." + MySQL.AppPrefix + "/Local Store/"));
+                ReadFileStream(new DirectoryInfo(parent + "/jp.quillmarsh." + MainEngine.appPrefix + "/Local Store/"));
             }
             catch (NullReferenceException e) { Log.Error("★NullReferenceExceptionエラー" + e.Message); }
             catch (Exception e) { Log.Error("★SystemExceptionエラー " + e.Message); }
