@@ -149,3 +149,49 @@ public class MyClickManagerTests : FrameworkTest
         Assert.Contains("RaycastのHitターゲットはdesk", Host.LogLines.Select(l => l.Text));
     }
 }
+
+public class ButtonClickableTests : FrameworkTest
+{
+    private readonly Canvas _canvas;
+
+    public ButtonClickableTests()
+    {
+        new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        _canvas = new GameObject("Canvas").AddComponent<Canvas>();
+    }
+
+    private GameObject Node(string name, Transform parent, float size)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.AddComponent<UiRect>().size = new System.Numerics.Vector2(size, size);
+        go.AddComponent<UiImage>();
+        return go;
+    }
+
+    [Fact]
+    public void A_button_is_clickable_until_something_covers_it()
+    {
+        var button = Node("ok", _canvas.transform, 100).AddComponent<UiButton>();
+        Assert.True(MyUtil.IsButtonClickable(button));
+        Assert.Contains("タップできる", Host.LogLines.Select(l => l.Text));
+
+        Node("curtain", _canvas.transform, 300);
+        Assert.False(MyUtil.IsButtonClickable(button));
+        Assert.Contains("curtainが邪魔しています", Host.LogLines.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void A_button_with_no_canvas_or_nothing_under_it_is_not_clickable()
+    {
+        var loose = new GameObject("loose").AddComponent<UiButton>();
+        Assert.False(MyUtil.IsButtonClickable(loose));
+        Assert.Contains("ターゲットのキャンバスがない", Host.LogLines.Select(l => l.Text));
+
+        var bare = new GameObject("bare");
+        bare.transform.SetParent(_canvas.transform, false);
+        bare.AddComponent<UiRect>();
+        Assert.False(MyUtil.IsButtonClickable(bare.AddComponent<UiButton>()));
+        Assert.Contains("なにもありません", Host.LogLines.Select(l => l.Text));
+    }
+}
