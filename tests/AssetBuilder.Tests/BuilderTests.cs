@@ -107,13 +107,14 @@ public class BuilderTests
         using var t = new AssetTree();
         t.Write("assets/fonts/Mplus1-Regular.otf", File.ReadAllBytes(Path.Combine(AssetTree.Repo(), "assets/fonts/Mplus1-Regular.otf")));
         var table = t.Write("assets/tables/stage1.csv", "a,b\n夏,\U0001F3EE\n");
+        var code = t.Write("src/Lanternwake/Log.cs", "class L {\n string a = \"★開始\";\n string b = \"【x】\"; }");
 
         var problems = t.Build();
 
-        var w = Assert.Single(problems);
-        Assert.False(w.IsError);
-        Assert.Equal((table, 2), (w.File, w.Line));
-        Assert.Contains("U+1F3EE", w.Message);
+        Assert.All(problems, p => Assert.False(p.IsError));
+        Assert.Equal(2, problems.Count);
+        Assert.Contains(problems, w => (w.File, w.Line) == (table, 2) && w.Message.Contains("U+1F3EE"));
+        Assert.Contains(problems, w => (w.File, w.Line) == (code, 2) && w.Message.Contains("'★' (Log.cs:2) '【' (Log.cs:3) '】' (Log.cs:3)"));
         Assert.True(File.Exists(Path.Combine(t.Out, "resources")));
     }
 }

@@ -55,7 +55,7 @@ public static class Builder
 
         var textEntries = tables.Append(new ArchiveEntry("text", FontCharsName, ".txt", chars.ToBytes(), "(built)")).ToList();
         foreach (var kind in new[] { sprites, textEntries, scenes, fonts, [.. bgm, .. se] }) Unique(kind, repo, problems);
-        CheckGlyphs(fonts, chars, problems);
+        CheckGlyphs(fonts, chars, o.CodeDir, problems);
 
         var result = problems.OrderBy(d => d.File, StringComparer.Ordinal).ThenBy(d => d.Line).ToList();
         if (result.Any(d => d.IsError)) return result;
@@ -116,8 +116,9 @@ public static class Builder
         }
     }
 
-    /// <summary>Warns of every character the shipped fonts cannot draw, at the first place it is used.</summary>
-    private static void CheckGlyphs(List<ArchiveEntry> fonts, FontChars chars, ConcurrentBag<Diagnostic> problems)
+    /// <summary>Warns of every character the shipped font cannot draw: one warning per character of
+    /// the tables and scenes, at its first use, and one for all those of the game code (mostly log lines).</summary>
+    private static void CheckGlyphs(List<ArchiveEntry> fonts, FontChars chars, string? codeDir, ConcurrentBag<Diagnostic> problems)
     {
         var font = fonts.FirstOrDefault(f => f.Extension is ".otf" or ".ttf");
         if (font is null) return;
@@ -125,12 +126,18 @@ public static class Builder
         using var face = SKTypeface.FromData(data);
         if (face is null) { problems.Add(new Diagnostic(font.Source, 0, "the font cannot be read")); return; }
         using var sk = new SKFont(face);
+        var fromCode = new List<(int cp, string file, int line)>();
         foreach (var cp in chars.CodePoints)
         {
             if (cp == ' ' || sk.GetGlyph(cp) != 0) continue;
             var (file, line) = chars.Origin(cp);
+            if (codeDir is not null && file.StartsWith(codeDir, StringComparison.Ordinal)) { fromCode.Add((cp, file, line)); continue; }
             problems.Add(new Diagnostic(file, line,
                 $"'{char.ConvertFromUtf32(cp)}' (U+{cp:X4}) is not in the font {font.Name}: use another character, or remake the subset (scripts/make-font-subset.sh) if the full font has it", IsError: false));
         }
+        if (fromCode.Count > 0)
+            problems.Add(new Diagnostic(fromCode[0].file, fromCode[0].line,
+                $"the game code's strings hold characters that are not in the font {font.Name} (fine in log lines, not in shown text): " +
+                string.Join(" ", fromCode.Select(c => $"'{char.ConvertFromUtf32(c.cp)}' ({Path.GetFileName(c.file)}:{c.line})")), IsError: false));
     }
 }
