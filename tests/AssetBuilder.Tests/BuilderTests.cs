@@ -47,6 +47,9 @@ public class BuilderTests
         { "assets/art/desk.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\">\n<rect x=\"0\" </svg>", 2, "not well-formed XML" },
         { "assets/art/desk.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 4 4\"/>", 1, "needs a width" },
         { "assets/art/desk.svg", "<html/>", 1, "not <svg>" },
+        { "assets/art/desk.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\">\n<image href=\"http://example.com/a.png\"/></svg>", 2, "<image> is not allowed" },
+        { "assets/art/desk.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" xmlns:x=\"http://www.w3.org/1999/xlink\" width=\"4\" height=\"4\">\n\n<use x:href=\"other.svg#a\"/></svg>", 3, "links outside the file" },
+        { "assets/art/desk.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\"><text>鍵</text></svg>", 1, "<text> is not allowed" },
         { "assets/sounds/se/open.yaml", "length: 1\nvoices:\n  - wave: sine\n    frequency: 3\n", 4, "unknown key 'frequency'" },
         { "assets/sounds/se/open.yaml", "voices:\n  - wave: violin\n", 2, "'wave' is 'violin'" },
         { "assets/sounds/bgm/BGM_2.yaml", "beats: 4\nloop: true\nvoices:\n  - notes: \"C4:1 H4:1\"\n", 4, "'H4' in 'H4:1' is not a note name" },
@@ -116,5 +119,21 @@ public class BuilderTests
         Assert.Contains(problems, w => (w.File, w.Line) == (table, 2) && w.Message.Contains("U+1F3EE"));
         Assert.Contains(problems, w => (w.File, w.Line) == (code, 2) && w.Message.Contains("'★' (Log.cs:2) '【' (Log.cs:3) '】' (Log.cs:3)"));
         Assert.True(File.Exists(Path.Combine(t.Out, "resources")));
+    }
+
+    [Fact]
+    public void A_file_the_build_passes_over_is_a_warning()
+    {
+        using var t = new AssetTree();
+        var png = t.Write("assets/art/rooms/old.png", [1, 2, 3]);
+        var txt = t.Write("assets/tables/hint.txt", "x");
+        t.Write("assets/art/STYLE.md", "# notes");
+        t.Write("assets/sounds/README.md", "# notes");
+
+        var problems = t.Build();
+
+        Assert.Equal([png, txt], problems.Select(p => p.File).Order(StringComparer.Ordinal));
+        Assert.All(problems, p => Assert.False(p.IsError));
+        Assert.Contains("files in tables/ are .csv", problems.Single(p => p.File == txt).Message);
     }
 }

@@ -52,7 +52,22 @@ public static class SvgRasterizer
         }
         if (root.Name.LocalName != "svg")
             throw new AssetException(path, Line(root), $"the root element is <{root.Name.LocalName}>, not <svg>");
+        CheckSelfContained(path, root);
         return (Dimension(path, root, "width"), Dimension(path, root, "height"));
+    }
+
+    /// <summary>The picture must come from the file alone: no images or links to other files (nothing
+    /// is fetched at build time) and no text, which would take whatever fonts the machine has.</summary>
+    private static void CheckSelfContained(string path, XElement root)
+    {
+        foreach (var e in root.DescendantsAndSelf())
+        {
+            if (e.Name.LocalName is "image" or "text" or "foreignObject")
+                throw new AssetException(path, Line(e), $"<{e.Name.LocalName}> is not allowed: draw it with shapes and paths");
+            foreach (var a in e.Attributes())
+                if (a.Name.LocalName == "href" && !a.Value.StartsWith('#'))
+                    throw new AssetException(path, Line(e), $"'{a.Value}' links outside the file; only '#id' links within it are allowed");
+        }
     }
 
     private static int Dimension(string path, XElement root, string attr)

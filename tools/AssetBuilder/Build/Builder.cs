@@ -53,6 +53,7 @@ public static class Builder
         var bgm = Parallel(Files(o.AssetsDir, Path.Combine("sounds", "bgm"), "*.yaml"), problems, SoundEntry(Rel));
         var se = Parallel(Files(o.AssetsDir, Path.Combine("sounds", "se"), "*.yaml"), problems, SoundEntry(Rel));
 
+        WarnOfStrays(o.AssetsDir, problems);
         var textEntries = tables.Append(new ArchiveEntry("text", FontCharsName, ".txt", chars.ToBytes(), "(built)")).ToList();
         foreach (var kind in new[] { sprites, textEntries, scenes, fonts, [.. bgm, .. se] }) Unique(kind, repo, problems);
         CheckGlyphs(fonts, chars, o.CodeDir, problems);
@@ -85,6 +86,25 @@ public static class Builder
         return Directory.EnumerateFiles(dir, pattern, SearchOption.AllDirectories)
             .Where(p => !Path.GetFileName(p).StartsWith('.'))
             .OrderBy(Name, StringComparer.Ordinal).ThenBy(p => p, StringComparer.Ordinal).ToList();
+    }
+
+    private static readonly (string folder, string extension)[] Expected =
+        [("art", ".svg"), ("tables", ".csv"), ("scenes", ".yaml"), ("sounds", ".yaml")];
+
+    /// <summary>A file the build would pass over (a table saved as .txt, a PNG among the SVGs) is worth a word.</summary>
+    private static void WarnOfStrays(string assets, ConcurrentBag<Diagnostic> problems)
+    {
+        foreach (var (folder, ext) in Expected)
+        {
+            var dir = Path.Combine(assets, folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var p in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+            {
+                var e = Path.GetExtension(p);
+                if (e == ext || e == ".md" || Path.GetFileName(p).StartsWith('.')) continue;
+                problems.Add(new Diagnostic(p, 0, $"not part of any archive: files in {folder}/ are {ext}", IsError: false));
+            }
+        }
     }
 
     private static List<ArchiveEntry> Parallel(List<string> files, ConcurrentBag<Diagnostic> problems, Func<string, ArchiveEntry> make)
