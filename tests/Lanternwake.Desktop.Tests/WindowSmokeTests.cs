@@ -81,6 +81,19 @@ public class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        if (!HaveDisplay) { Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run under xvfb-run"); return; }
+        var blocker = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var run = ProgramRun.Run(["--scene", "WindowTest", "--screenshot", Path.Combine(blocker, "shot.png"), "--after", "0",
+            "--data-dir", Path.Combine(_dir, "progress")]);
+        if (run.ExitCode == 2 && run.Errors.Contains("needs a display")) { Skip("the program found no display"); return; }
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("the screenshot could not be saved", run.Errors);
+    }
+
+    [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_code_2()
     {
         var run = ProgramRun.Run(["--scene", "WindowTest"], env =>

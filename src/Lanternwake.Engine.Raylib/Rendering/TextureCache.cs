@@ -2,7 +2,8 @@ namespace Lanternwake.Engine.Raylib;
 
 /// <summary>
 /// GPU textures made from the engine's textures on first draw: PNG bytes decoded, alpha premultiplied
-/// (clean edges under filtering), mipmapped for smooth downscaling. The handle lives in
+/// (clean edges under filtering), bilinear. No mipmaps: art is made at one texel per design unit and
+/// drawn at half size or more, and software GL pays dearly for mipmapped sampling. The handle lives in
 /// <see cref="Texture2D.BackendHandle"/>. A texture that cannot be decoded is logged once and not drawn.
 /// </summary>
 public sealed class TextureCache : IDisposable
@@ -62,8 +63,7 @@ public sealed class TextureCache : IDisposable
             Log.Error($"Texture '{texture.name}' ({texture.width}x{texture.height}) could not be made on the GPU; it is not drawn");
             return h;
         }
-        GenTextureMipmaps(ref h.Texture);
-        SetTextureFilter(h.Texture, TextureFilter.Trilinear);
+        SetTextureFilter(h.Texture, TextureFilter.Bilinear);
         SetTextureWrap(h.Texture, TextureWrap.Clamp);
         h.Valid = true;
         return h;

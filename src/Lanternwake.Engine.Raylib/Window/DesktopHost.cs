@@ -107,12 +107,8 @@ public static class DesktopHost
             double t2 = clock.Elapsed.TotalSeconds;
             if (bench) o.FrameMeasured?.Invoke(t1 - t0, t2 - t1);
 
-            if (o.ScreenshotPath is { } shot && rt.Clock.GameTime >= o.ScreenshotAfter)
-            {
-                bool saved = Screenshot.Save(shot);
-                EndDrawing();
-                return saved ? ExitOk : ExitFailed;
-            }
+            bool shotDue = o.ScreenshotPath is not null && rt.Clock.GameTime >= o.ScreenshotAfter;
+            bool saved = shotDue && Screenshot.Save(o.ScreenshotPath!);
             EndDrawing();
             if (!firstDrawn)
             {
@@ -120,6 +116,8 @@ public static class DesktopHost
                 var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 Log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after the process started");
             }
+            if (shotDue && !saved) Console.Error.WriteLine($"Lanternwake: the screenshot could not be saved to {Path.GetFullPath(o.ScreenshotPath!)}");
+            if (shotDue) return saved ? ExitOk : ExitFailed;
             if (bench && ++frames >= o.BenchFrames) break;
         }
         return ExitOk;
