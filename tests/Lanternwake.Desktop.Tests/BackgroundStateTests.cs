@@ -35,6 +35,18 @@ public class BackgroundStateTests : IDisposable
         Assert.False(_host.Runtime.IsPaused);
     }
 
+    [Fact]
+    public void A_window_that_never_had_focus_keeps_running_until_minimised()
+    {
+        var bg = new BackgroundState();
+        Assert.False(bg.Update(_host.Runtime, minimised: false, focused: false));
+        Assert.False(bg.InBackground);
+        Assert.True(bg.Update(_host.Runtime, minimised: true, focused: false));
+        Assert.True(bg.InBackground);
+        Assert.True(bg.Update(_host.Runtime, minimised: false, focused: false));
+        Assert.Equal(["focus False", "pause True", "pause False", "focus True"], _events.Seen);
+    }
+
     private sealed class AppEvents : Behaviour
     {
         public readonly List<string> Seen = new();

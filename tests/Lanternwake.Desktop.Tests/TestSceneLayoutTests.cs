@@ -35,6 +35,12 @@ public class TestSceneLayoutTests
         bool fitsHeight = MathF.Abs(top) <= px && MathF.Abs(bottom - height) <= px;
         Assert.True(fitsWidth || fitsHeight, $"design area at ({left}, {top})-({right}, {bottom}) on {width}x{height}");
         Assert.Equal(1120f / 640f, (bottom - top) / (right - left), 2);
+        // The UI texts lie inside the design area.
+        foreach (var label in new[] { "title", "story", "hint" })
+        {
+            var b = Bounds(host.Runtime.DrawList, label);
+            Assert.True(b.x >= left - px && b.xMax <= right + px && b.y >= top - px && b.yMax <= bottom + px, $"{label} at {b}");
+        }
         // The sky covers the whole window, so the extra area is scenery, not bars.
         var sky = Bounds(host.Runtime.DrawList, "sky");
         Assert.True(sky.x <= 0 && sky.y <= 0 && sky.xMax >= width && sky.yMax >= height);

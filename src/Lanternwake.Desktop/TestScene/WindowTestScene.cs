@@ -17,9 +17,10 @@ public static class WindowTestScene
     private const string Title = "夏の<color=#ffd36b>夕暮れ</color>";
     private const string Story = "彼女は縁側で<color=#ffd36b>風鈴</color>の音を聞いていた。遠くで<size=40>祭り</size>の太鼓が鳴っている。";
     private const string Hint = "Tap the lantern: 提灯をタップすると音が鳴ります。";
+    private const string Sign = "夏祭り";
 
     /// <summary>The texts the scene shows.</summary>
-    public static readonly string[] Texts = [Title, Story, Hint];
+    public static readonly string[] Texts = [Title, Story, Hint, Sign];
 
     /// <summary>Registers the scene and opens the "resources" archive (the labels' font) as the game does.</summary>
     public static void Register(Runtime rt)
@@ -70,6 +71,8 @@ public static class WindowTestScene
         Label(canvas, "story", new Vector2(0, -250), new Vector2(560, 200), 32, Story, TextAlign.UpperLeft);
         var icon = Node(canvas, "icon", new Vector2(-250, -430), new Vector2(60, 80)).AddComponent<UiImage>();
         icon.sprite = lanternSprite;
+        Label(canvas, "sign", new Vector2(-200, 170), new Vector2(160, 50), 34, Sign, TextAlign.MiddleCenter);
+        GameObject.Find("sign")!.transform.localRotationZ = 20;
         Label(canvas, "hint", new Vector2(35, -430), new Vector2(500, 120), 26, Hint, TextAlign.MiddleLeft);
     }
 

@@ -21,6 +21,7 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
     private readonly string _fileType;
     private readonly string _name;
     private readonly FontFileMetrics _metrics;
+    private readonly FontFileAdvances? _advances;
     private readonly SortedSet<int> _codepoints;
     private int[] _codepointArray;
     private readonly Dictionary<int, Atlas> _atlases = new();
@@ -34,6 +35,7 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
         _file = file;
         _fileType = fileType;
         _metrics = metrics;
+        _advances = FontFileAdvances.TryRead(file);
         _codepoints = new SortedSet<int>(codepoints.Where(c => c > 0 && c != '\n' && c != '\r'));
         for (int c = 0x20; c < 0x7F; c++) _codepoints.Add(c);
         _codepointArray = _codepoints.ToArray();
@@ -84,6 +86,7 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
             NoteMissing(codepoint);
             return emPx * 0.5f;
         }
+        if (_advances?.PerEm(codepoint) is { } perEm) return perEm * emPx;
         var g = atlas.Font.Glyphs[i];
         float adv = g.AdvanceX != 0 ? g.AdvanceX : atlas.Font.Recs[i].Width;
         return adv * height / atlas.Font.BaseSize;
