@@ -39,7 +39,10 @@ public sealed class BindingEvent
     public void AddBinding(EventBinding b) => _bindings.Add(b);
     public void AddListener(Action a) => _listeners.Add(a);
     public void RemoveListener(Action a) => _listeners.Remove(a);
+    /// <summary>Removes the listeners added at run time; calls bound in a scene file stay.</summary>
     public void RemoveAllListeners() => _listeners.Clear();
+    /// <summary>Empties the event: bound calls and listeners alike.</summary>
+    public void Clear() { _bindings.Clear(); _listeners.Clear(); }
     public int Count => _bindings.Count + _listeners.Count;
 
     public void Invoke()
