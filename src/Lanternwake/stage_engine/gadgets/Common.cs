@@ -1,0 +1,9 @@
+using Lanternwake.Engine;
+
+namespace Lanternwake;
+
+/// <summary>Names an extra object that the close-up window shows together with the object carrying this.</summary>
+public class Common : Behaviour
+{
+    public GameObject? ZoomItem;
+}
