@@ -1,4 +1,4 @@
-using Lanternwake.Desktop.TestScene;
+using Lanternwake.Engine.Tests.Audio;
 using Lanternwake.Engine;
 using Lanternwake.Engine.Raylib;
 
@@ -8,7 +8,7 @@ namespace Lanternwake.Desktop.Tests;
 public class SilentSoundTests : IDisposable
 {
     private readonly RaylibSound _sound = new(openDevice: false);
-    private readonly AudioClip _clip = AudioClip.FromWav("half_second", Wav.Encode(new float[11025], 22050))!;
+    private readonly AudioClip _clip = TestWav.Clip("half_second", 0.5);
     private readonly List<int> _finished = new();
 
     public void Dispose() => _sound.Dispose();

@@ -63,8 +63,8 @@ public class WindowSmokeTests : IDisposable
         Assert.True(colours.Count > 100, $"only {colours.Count} colours: blank?");
         Assert.True(brightness / (img.Width / 3 * (img.Height / 3)) > 150, "too dark: black?");
 
-        // Scale 360/640: the plain lantern's middle, the top-left corner mark, the paragraph's box.
-        var (lr, lg, lb, _) = img[180, 315 - (int)(60 * 0.5625f)];
+        // Scale 360/640: the plain lantern's red paper right of its crest, the top-left corner mark, the paragraph's box.
+        var (lr, lg, lb, _) = img[180 + (int)(30 * 0.5625f), 315 - (int)(80 * 0.5625f)];
         Assert.True(lr > 150 && lr > lg && lg > lb, $"the lantern is not where it belongs: {lr},{lg},{lb}");
         var (cr, cg, cb, _) = img[2, 2];
         Assert.True(cr > 200 && cg > 180 && cb < 120, $"the corner mark is missing: {cr},{cg},{cb}");

@@ -23,17 +23,6 @@ public static class TestArt
         return new Color(1f, 0.96f, 0.8f, a);
     });
 
-    /// <summary>A paper lantern with its light on the left, so a flip is plain to see.</summary>
-    public static Texture2D Lantern() => Png.Texture("test_lantern", 96, 128, (u, v) =>
-    {
-        if (v < 0.1f || v > 0.9f) return u is > 0.3f and < 0.7f ? new Color(0.15f, 0.1f, 0.1f) : Color.clear;
-        float x = (u - 0.5f) * 2f, y = (v - 0.5f) / 0.4f;
-        if (x * x + y * y * 0.6f > 1f) return Color.clear;
-        float rib = MathF.Abs(MathF.Sin(v * 40f)) < 0.15f ? 0.75f : 1f;
-        float light = 1f - Math.Clamp(u * 1.2f, 0f, 0.7f);
-        return new Color((0.75f + 0.25f * light) * rib, (0.2f + 0.45f * light) * rib, 0.12f * rib);
-    });
-
     /// <summary>An L-shaped corner mark; the corner is at the top left of the picture.</summary>
     public static Texture2D Corner() => Png.Texture("test_corner", 32, 32, (u, v) =>
         u < 0.25f || v < 0.25f ? new Color(1f, 0.9f, 0.3f) : Color.clear);

@@ -22,13 +22,18 @@ public static class WindowTestScene
     /// <summary>The texts the scene shows.</summary>
     public static readonly string[] Texts = [Title, Story, Hint, Sign];
 
-    /// <summary>Registers the scene and opens the "resources" archive (the labels' font) as the game does.</summary>
+    /// <summary>Registers the scene and opens the archives "resources" (sprites, the labels' font) and
+    /// "seresources" (effects) as the game does.</summary>
     public static void Register(Runtime rt)
     {
         rt.Scenes.Registry.Register(Name, Build);
-        if (!AssetArchive.GetAllLoadedAssetArchives().Any(a => a.name == "resources"))
-            AssetArchive.LoadFromFile(Path.Combine(rt.Options.DataPath, "resources"));
+        foreach (var name in new[] { "resources", "seresources" })
+            if (!AssetArchive.GetAllLoadedAssetArchives().Any(a => a.name == name))
+                AssetArchive.LoadFromFile(Path.Combine(rt.Options.DataPath, name));
     }
+
+    private static AudioClip? FindClip(string name) =>
+        AssetArchive.GetAllLoadedAssetArchives().Select(a => a.LoadAsset<AudioClip>(name)).FirstOrDefault(c => c is not null);
 
     private static void Build()
     {
@@ -42,18 +47,23 @@ public static class WindowTestScene
         Sprite("hills", new Sprite("test_hills", TestArt.Hills()), new Vector2(0, -640), new Vector2(2400, 600), -15);
         Sprite("moon", new Sprite("test_moon", TestArt.Moon()), new Vector2(170, 330), new Vector2(180, 180), -10);
 
-        var lanternSprite = new Sprite("test_lantern", TestArt.Lantern());
-        var plain = Sprite("lantern", lanternSprite, new Vector2(0, 60), new Vector2(150, 200), 0);
-        plain.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(150, 200);
+        // The game's lantern: a highlight on its left shows flips, its soft glow shows blending.
+        var lanternSprite = SpriteLibrary.Find("lantern");
+        if (lanternSprite is null) Log.Error("WindowTest: the sprite 'lantern' is in no open archive");
+        var plain = Sprite("lantern", lanternSprite, new Vector2(0, 60), Vector2.Zero, 0);
+        plain.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(120, 200);
         var chime = plain.gameObject.AddComponent<AudioSource>();
-        chime.clip = AudioClip.FromWav("test_chime", Wav.Chime(880, 0.6f));
+        chime.clip = FindClip("furin");
         plain.gameObject.AddComponent<ChimeOnTap>();
-        var turned = Sprite("lantern turned", lanternSprite, new Vector2(-200, 20), new Vector2(120, 160), 0);
+        var turned = Sprite("lantern turned", lanternSprite, new Vector2(-200, 20), Vector2.Zero, 0);
         turned.transform.localRotationZ = 20;
-        var flipped = Sprite("lantern flipped", lanternSprite, new Vector2(200, 20), new Vector2(120, 160), 0);
+        turned.transform.localScale = new Vector3(0.8f, 0.8f, 1);
+        var flipped = Sprite("lantern flipped", lanternSprite, new Vector2(200, 20), Vector2.Zero, 0);
         flipped.flipX = true;
-        var ghost = Sprite("lantern translucent", lanternSprite, new Vector2(110, 300), new Vector2(90, 120), 5);
+        flipped.transform.localScale = new Vector3(0.8f, 0.8f, 1);
+        var ghost = Sprite("lantern translucent", lanternSprite, new Vector2(110, 300), Vector2.Zero, 5);
         ghost.color = new Color(1, 1, 1, 0.5f);
+        ghost.transform.localScale = new Vector3(0.6f, 0.6f, 1);
 
         var corner = new Sprite("test_corner", TestArt.Corner());
         var at = new (float x, float y, bool fx, bool fy)[] { (-300, 540, false, false), (300, 540, true, false), (300, -540, true, true), (-300, -540, false, true) };
@@ -69,8 +79,8 @@ public static class WindowTestScene
         var panel = Node(canvas, "panel", new Vector2(0, -260), new Vector2(600, 240)).AddComponent<UiImage>();
         panel.color = new Color(0.1f, 0.08f, 0.2f, 0.45f);
         Label(canvas, "story", new Vector2(0, -250), new Vector2(560, 200), 32, Story, TextAlign.UpperLeft);
-        var icon = Node(canvas, "icon", new Vector2(-250, -430), new Vector2(60, 80)).AddComponent<UiImage>();
-        icon.sprite = lanternSprite;
+        var icon = Node(canvas, "icon", new Vector2(-250, -430), new Vector2(80, 80)).AddComponent<UiImage>();
+        icon.sprite = SpriteLibrary.Find("icon_lantern");
         Label(canvas, "sign", new Vector2(-200, 170), new Vector2(160, 50), 34, Sign, TextAlign.MiddleCenter);
         GameObject.Find("sign")!.transform.localRotationZ = 20;
         Label(canvas, "hint", new Vector2(35, -430), new Vector2(500, 120), 26, Hint, TextAlign.MiddleLeft);
@@ -93,7 +103,7 @@ public static class WindowTestScene
         label.alignment = align;
     }
 
-    private static SpriteRenderer Sprite(string name, Sprite sprite, Vector2 at, Vector2 size, int order)
+    private static SpriteRenderer Sprite(string name, Sprite? sprite, Vector2 at, Vector2 size, int order)
     {
         var go = new GameObject(name);
         go.transform.localPosition = new Vector3(at, 0);
