@@ -14,9 +14,10 @@ public class VideoRewards : Singleton<VideoRewards>
     public bool isRewardAdPlaying;
 
     /// <summary>Raised once a rewarded video's outcome is known; the flag tells whether it earned its reward.</summary>
-#pragma warning disable CS0067 // raised once the networks are set up
     public event EventHandler<bool>? onRewardHandler;
-#pragma warning restore CS0067
+
+    /// <summary>Tells the subscribers a rewarded video's outcome.</summary>
+    protected void RaiseReward(bool complete) => onRewardHandler?.Invoke(this, complete);
 
     protected override void Awake()
     {
@@ -29,9 +30,9 @@ public class VideoRewards : Singleton<VideoRewards>
 
     public bool isPlayingInterAd() => isInterAdPlaying;
 
-    public bool isAvailable_Reward() => false;
+    public virtual bool isAvailable_Reward() => false;
 
-    public void playReward() { }
+    public virtual void playReward() { }
 
     public bool isPlayingRewardAd() => isRewardAdPlaying;
 
