@@ -48,7 +48,7 @@ public sealed unsafe class RaylibSound : ISoundBackend
     {
         if (openDevice)
         {
-            InitAudioDevice();
+            AlsaQuiet.Run(InitAudioDevice);
             _ownsDevice = true;
             DeviceReady = IsAudioDeviceReady();
         }

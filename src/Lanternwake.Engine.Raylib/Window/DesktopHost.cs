@@ -53,7 +53,8 @@ public static class DesktopHost
                 ScreenHeight = GetScreenHeight(),
                 BuildDrawList = true,
                 Platform = "Desktop",
-                OpenUrl = url => OpenURL(url),
+                // Never Raylib's opener: it hands the address to a shell.
+                OpenUrl = url => new Lanternwake.Engine.Hosting.SystemUrlOpener().Open(url),
                 SoundBackend = sound,
             });
             o.Boot(rt);
