@@ -1,0 +1,81 @@
+using Lanternwake.Engine;
+
+namespace Lanternwake.Stages;
+
+/// <summary>
+/// A dial or switch lock: N digits from 0 to <see cref="Max"/>, judged <see cref="JudgeDelay"/>
+/// seconds after the last press, or after the lock was armed by opening its view. A press restarts
+/// the delay, so only the digits as they stand at the judge count.
+/// </summary>
+public sealed class DialLock
+{
+    public const float JudgeDelay = 1.5f;
+
+    private readonly int[] _digits;
+    private readonly int[] _answer;
+
+    /// <summary>Seconds since the last press or arming; held at 0 while disarmed.</summary>
+    public float countTime;
+    /// <summary>A judge is due once <see cref="countTime"/> reaches the delay.</summary>
+    public bool ninsyouTimer;
+
+    public int Max { get; }
+    public int Count => _digits.Length;
+    public IReadOnlyList<int> Digits => _digits;
+    public IReadOnlyList<int> Answer => _answer;
+
+    public DialLock(int max, IReadOnlyList<int> answer, IReadOnlyList<int>? start = null)
+    {
+        if (max < 1) throw new ArgumentOutOfRangeException(nameof(max), "a dial needs at least two values");
+        if (answer.Count == 0) throw new ArgumentException("a lock needs at least one digit", nameof(answer));
+        if (start is not null && start.Count != answer.Count) throw new ArgumentException("the start digits and the answer differ in length", nameof(start));
+        foreach (var v in answer.Concat(start ?? Array.Empty<int>()))
+            if (v < 0 || v > max) throw new ArgumentOutOfRangeException(nameof(answer), $"digit {v} outside 0 to {max}");
+        Max = max;
+        _answer = answer.ToArray();
+        _digits = start?.ToArray() ?? new int[answer.Count];
+    }
+
+    public int this[int index] { get => _digits[index]; set => _digits[index] = value; }
+
+    /// <summary>Every digit equals its answer.</summary>
+    public bool IsRight => _digits.AsSpan().SequenceEqual(_answer);
+
+    /// <summary>One press on digit <paramref name="index"/>: the value steps on (after the largest comes 0) and the delay restarts.</summary>
+    public int Press(int index)
+    {
+        _digits[index] = _digits[index] == Max ? 0 : _digits[index] + 1;
+        Arm();
+        return _digits[index];
+    }
+
+    public void Arm()
+    {
+        countTime = 0;
+        ninsyouTimer = true;
+    }
+
+    public void Disarm() => ninsyouTimer = false;
+
+    /// <summary>One frame of the timer; true in the frame the judge is due (the lock is then disarmed).</summary>
+    public bool Tick(float deltaTime)
+    {
+        if (!ninsyouTimer)
+        {
+            countTime = 0;
+            return false;
+        }
+        countTime += deltaTime;
+        if (countTime < JudgeDelay) return false;
+        ninsyouTimer = false;
+        return true;
+    }
+
+    /// <summary>A press on a dial object, as the scene binds it: sound "btn", the digit steps on, the dial shows its new value.</summary>
+    public void PressDial(int index, GameObject? dial, IReadOnlyList<Sprite>? sprites)
+    {
+        SoundManager.Instance.playSE("btn", 0);
+        int value = Press(index);
+        if (sprites is not null && value < sprites.Count) StageObjects.SetSprite(dial, sprites[value]);
+    }
+}

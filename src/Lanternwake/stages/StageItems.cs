@@ -1,0 +1,39 @@
+using System.Numerics;
+using Lanternwake.Engine;
+
+namespace Lanternwake.Stages;
+
+/// <summary>Items as the stage scripts give them by hand: icons wait under "ItemHidden" until filed into a slot.</summary>
+public static class StageItems
+{
+    public const string StoreName = "ItemHidden";
+    public const string IconSuffix = "_アイテムアップ";
+
+    public static string IconName(string item) => item + IconSuffix;
+
+    /// <summary>The icon of an item still waiting in the item store, or null.</summary>
+    public static GameObject? WaitingIcon(string item)
+    {
+        var store = GameObject.Find(StoreName);
+        return store ? store!.transform.Find(IconName(item))?.gameObject : null;
+    }
+
+    /// <summary>The first free slot (no child) of the inventory, or null when all are full.</summary>
+    public static GameObject? FreeSlot(IEnumerable<GameObject?> slots)
+    {
+        foreach (var s in slots)
+            if (s && s!.transform.Children.All(c => !c)) return s;
+        return null;
+    }
+
+    /// <summary>Files an icon into the first free slot at its origin; false (the icon stays where it is) when every slot is full.</summary>
+    public static bool File(IEnumerable<GameObject?> slots, GameObject? icon)
+    {
+        if (!icon) return false;
+        var slot = FreeSlot(slots);
+        if (slot is null) return false;
+        icon!.transform.SetParent(slot.transform, false);
+        icon.transform.localPosition = Vector3.Zero;
+        return true;
+    }
+}
