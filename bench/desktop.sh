@@ -12,7 +12,7 @@ median() { sort -n | awk '{a[NR]=$1} END {if (NR == 0) print "n/a"; else if (NR 
 for c in Debug Release; do dotnet build src/Lanternwake.Desktop -c $c -m:4 -v q -nologo >/dev/null; done
 dotnet build bench/Lanternwake.DesktopBench -c Release -m:4 -v q -nologo >/dev/null
 
-: >"$tmp/first"; : >"$tmp/wall"; : >"$tmp/rss"; : >"$tmp/rss5"
+: >"$tmp/first"; : >"$tmp/wall"; : >"$tmp/rss"; : >"$tmp/rss5"; : >"$tmp/rssbare"
 for i in $(seq "$runs"); do
   # Development build: it logs when the first frame is drawn.
   out=$(wrap /usr/bin/time -v src/Lanternwake.Desktop/bin/Debug/net10.0/Lanternwake.Desktop \
@@ -26,9 +26,12 @@ for i in $(seq "$runs"); do
   out=$(wrap /usr/bin/time -v src/Lanternwake.Desktop/bin/Release/net10.0/Lanternwake.Desktop \
         --scene WindowTest --screenshot "$tmp/s.png" --after 5 --data-dir "$tmp/d" 2>&1)
   grep -oP 'Maximum resident set size \(kbytes\): \K[0-9]+' <<<"$out" >>"$tmp/rss5"
+  # Bare Raylib drawing the same frame for 5 s, for comparison.
+  out=$(wrap /usr/bin/time -v bench/Lanternwake.DesktopBench/bin/Release/net10.0/Lanternwake.DesktopBench bare 300 2>&1)
+  grep -oP 'Maximum resident set size \(kbytes\): \K[0-9]+' <<<"$out" >>"$tmp/rssbare"
 done
 echo "runs: $runs (load average: $(cut -d' ' -f1-3 /proc/loadavg), $(nproc) cores)"
 echo "process start to first frame drawn (Debug, logged): $(median <"$tmp/first") ms"
 echo "process start to exit after the first frame and its screenshot (Release): $(median <"$tmp/wall") ms"
-echo "peak resident memory (Release): $(( $(median <"$tmp/rss") / 1024 )) MiB at the first frame, $(( $(median <"$tmp/rss5") / 1024 )) MiB after 5 s"
+echo "peak resident memory (Release): $(( $(median <"$tmp/rss") / 1024 )) MiB at the first frame, $(( $(median <"$tmp/rss5") / 1024 )) MiB after 5 s; bare Raylib drawing the same frame (and building it once headless): $(( $(median <"$tmp/rssbare") / 1024 )) MiB"
 wrap bench/Lanternwake.DesktopBench/bin/Release/net10.0/Lanternwake.DesktopBench "$rounds" "$frames" 2>&1 | grep -v '^\['

@@ -7,6 +7,9 @@ using Lanternwake.Engine.Raylib;
 
 // Frame times of the test scene in the real window against bare Raylib drawing the same frame.
 // Usage: Lanternwake.DesktopBench [ROUNDS] [FRAMES] [WIDTHxHEIGHT]   (run under xvfb-run without a display)
+//        Lanternwake.DesktopBench bare [FRAMES]                     (the bare loop alone, to measure its memory)
+bool bareOnly = args.Length > 0 && args[0] == "bare";
+if (bareOnly) args = ["1", .. args.Skip(1)];
 int rounds = args.Length > 0 ? int.Parse(args[0]) : 5;
 int frames = args.Length > 1 ? int.Parse(args[1]) : 600;
 var size = (args.Length > 2 ? args[2] : "518x922").Split('x').Select(int.Parse).ToArray();
@@ -25,6 +28,13 @@ using (var host = new HeadlessHost(new HeadlessOptions
     host.Frames(2);
     commands = host.Runtime.DrawList.Commands.ToList();
     font = AssetArchive.GetAllLoadedAssetArchives().Select(a => a.LoadAsset<byte[]>(GameFont.FontName)).First(b => b is not null)!;
+}
+
+if (bareOnly)
+{
+    var alone = BareLoop.Run(commands, font, width, height, frames);
+    Console.WriteLine($"bare Raylib alone: {Ms(Median(alone.Skip(Math.Min(warmUp, alone.Count / 2)).ToList()))} a frame");
+    return 0;
 }
 
 var bare = new List<double>();
