@@ -47,6 +47,7 @@ public class WindowSmokeTests : IDisposable
         if (run.ExitCode == 2 && run.Errors.Contains("needs a display")) { Skip("the program found no display"); return; }
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.True(Directory.Exists(progress), "the progress folder was not made");
+        Assert.DoesNotContain("[error]", run.Output);       // sprites, font and sounds all found and decoded
 
         var img = PngImage.Read(File.ReadAllBytes(shot));
         Assert.Equal((360, 630), (img.Width, img.Height));

@@ -5,7 +5,8 @@ namespace Lanternwake.Desktop.TestScene;
 /// <summary>
 /// A scene for checking the window: an evening sky wider and taller than the 640 × 1120 design area,
 /// corner marks on the design area's corners, lanterns (plain, turned, flipped, translucent), UI labels
-/// of Japanese text with colour and size runs on a UI image, and a lantern that chimes when tapped.
+/// of Japanese text with colour and size runs on a UI image, cicadas looping, and a lantern that chimes
+/// when tapped.
 /// </summary>
 public static class WindowTestScene
 {
@@ -22,12 +23,12 @@ public static class WindowTestScene
     /// <summary>The texts the scene shows.</summary>
     public static readonly string[] Texts = [Title, Story, Hint, Sign];
 
-    /// <summary>Registers the scene and opens the archives "resources" (sprites, the labels' font) and
-    /// "seresources" (effects) as the game does.</summary>
+    /// <summary>Registers the scene and opens the archives "resources" (sprites, the labels' font),
+    /// "bgmresources" (music) and "seresources" (effects) as the game does.</summary>
     public static void Register(Runtime rt)
     {
         rt.Scenes.Registry.Register(Name, Build);
-        foreach (var name in new[] { "resources", "seresources" })
+        foreach (var name in new[] { "resources", "bgmresources", "seresources" })
             if (!AssetArchive.GetAllLoadedAssetArchives().Any(a => a.name == name))
                 AssetArchive.LoadFromFile(Path.Combine(rt.Options.DataPath, name));
     }
@@ -64,6 +65,13 @@ public static class WindowTestScene
         var ghost = Sprite("lantern translucent", lanternSprite, new Vector2(110, 300), Vector2.Zero, 5);
         ghost.color = new Color(1, 1, 1, 0.5f);
         ghost.transform.localScale = new Vector3(0.6f, 0.6f, 1);
+
+        // Cicadas, looping quietly.
+        var ambience = new GameObject("ambience").AddComponent<AudioSource>();
+        ambience.clip = FindClip("semi");
+        ambience.loop = true;
+        ambience.volume = 0.4f;
+        ambience.gameObject.AddComponent<PlayOnStart>();
 
         var corner = new Sprite("test_corner", TestArt.Corner());
         var at = new (float x, float y, bool fx, bool fy)[] { (-300, 540, false, false), (300, 540, true, false), (300, -540, true, true), (-300, -540, false, true) };
@@ -140,4 +148,10 @@ public sealed class ChimeOnTap : Behaviour
         GetComponent<SpriteRenderer>()!.color = _lit ? Color.white : new Color(0.55f, 0.6f, 0.9f);
         GetComponent<AudioSource>()?.Play();
     }
+}
+
+/// <summary>Starts its object's sound at the first frame.</summary>
+public sealed class PlayOnStart : Behaviour
+{
+    protected override void Start() => GetComponent<AudioSource>()?.Play();
 }

@@ -52,7 +52,8 @@ public sealed unsafe class RaylibSound : ISoundBackend
             _ownsDevice = true;
             DeviceReady = IsAudioDeviceReady();
         }
-        if (!DeviceReady) Log.Warning("Sound: no audio device; the game runs in silence");
+        if (DeviceReady) Log.Info("Sound: audio device ready");
+        else Log.Warning("Sound: no audio device; the game runs in silence");
     }
 
     public int ChannelCount => _channels.Count;
