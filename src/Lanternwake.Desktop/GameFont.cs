@@ -13,17 +13,26 @@ public static class GameFont
     public const string CharsName = "fontchars";
 
     /// <summary>The font once an open archive holds it, with <paramref name="extraText"/>'s characters
-    /// besides the list (texts of the built-in scenes); null until then.</summary>
+    /// besides the list (texts of the built-in scenes); null until then, and for a broken font file
+    /// (logged once).</summary>
     public static FontCache? Find(Runtime rt, string extraText = "")
     {
+        var broken = rt.GetService(static _ => new BrokenFonts());
         foreach (var archive in AssetArchive.GetAllLoadedAssetArchives())
         {
-            if (archive.LoadAsset<byte[]>(FontName) is not { } bytes) continue;
+            if (archive.LoadAsset<byte[]>(FontName) is not { } bytes || broken.Contains(bytes)) continue;
             var chars = archive.LoadAsset<TextAsset>(CharsName)?.text ?? "";
             if (chars.Length == 0) Log.Warning($"Asset archive '{archive.name}' has no '{CharsName}'; the font's atlas grows as characters are drawn");
-            return FontCache.Create(FontName, bytes, CodePoints(chars + extraText));
+            var font = FontCache.Create(FontName, bytes, CodePoints(chars + extraText));
+            if (font is not null) return font;
+            broken.Add(bytes);
         }
         return null;
+    }
+
+    private sealed class BrokenFonts : HashSet<byte[]>
+    {
+        public BrokenFonts() : base(ReferenceEqualityComparer.Instance) { }
     }
 
     public static IEnumerable<int> CodePoints(string text)
