@@ -1,0 +1,102 @@
+using Lanternwake.Engine;
+using Lanternwake.Engine.Hosting;
+using Lanternwake.Tests.Framework;
+
+namespace Lanternwake.Tests.StageEngine;
+
+/// <summary>
+/// The game booted from the built archives, at the title, with the panel stage registered under a
+/// stage's scene name and empty probe scenes for the ways out of it. The video service is
+/// <see cref="FakeRewards"/>.
+/// </summary>
+public abstract class PanelStageTest : IDisposable
+{
+    protected static readonly string[] WaysOut = { "StageSelect", "Result", "Ending" };
+
+    protected readonly HeadlessHost Host;
+    protected readonly List<string> Events = new();
+    protected FakeRewards Rewards = null!;
+
+    protected PanelStageTest()
+    {
+        Host = new HeadlessHost(new HeadlessOptions
+        {
+            Boot = rt =>
+            {
+                ProbeRoot.Sink = Events;
+                Rewards = new GameObject("__VideoRewards").AddComponent<FakeRewards>();
+                GameBoot.Start(rt);
+                foreach (var name in WaysOut)
+                    SceneManager.Registry.Register(name, () => new GameObject(name + "Root").AddComponent<ProbeRoot>());
+            },
+        });
+        RunUntil(() => Scenes.checkStartUp == 2 && Active == "TitleScene" && !Scenes.isSceneChanging && !FadeManager.Instance.isFading, "the title");
+    }
+
+    protected TestDriver Driver => Host.Driver;
+    protected MainEngine Main => Singleton<MainEngine>.Instance;
+    protected SceneController Scenes => Main.sceneController;
+    protected static string Active => SceneManager.GetActiveScene().name;
+    protected StageController Stage => (StageController)Scenes.currentScene!;
+    protected Hint Hints => Stage.hint!;
+
+    /// <summary>Registers the panel stage as <paramref name="scene"/> (with an empty probe scene for each extra name) and plays into it.</summary>
+    protected void EnterStage(string scene, string csvname, int stageNum, params string[] alsoRegistered)
+    {
+        var scenes = new SceneFileLibrary();
+        scenes.AddArchive(MainEngine.resources!);
+        scenes.AddText(scene, PanelStageScene.Yaml(csvname, stageNum));
+        scenes.RegisterScenes(SceneManager.Registry);
+        foreach (var name in alsoRegistered)
+            SceneManager.Registry.Register(name, () => new GameObject(name + "Root").AddComponent<ProbeRoot>());
+        ChangeTo(scene);
+        if (Hints.res.Count == 0) Hints.HintGet(csvname);
+    }
+
+    protected void ChangeTo(string scene)
+    {
+        Scenes.toScene(scene);
+        RunUntil(() => Active == scene && !Scenes.isSceneChanging && !FadeManager.Instance.isFading, "the change to " + scene);
+    }
+
+    /// <summary>Runs frames until the condition holds; a failure names the run's error lines.</summary>
+    protected void RunUntil(Func<bool> condition, string what)
+    {
+        try { Host.RunUntil(condition, 30f, what); }
+        catch (TimeoutException e)
+        {
+            var errors = Host.LogLines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).TakeLast(8);
+            throw new TimeoutException(e.Message + "; last warnings and errors: " + string.Join(" | ", errors));
+        }
+    }
+
+    protected void Frame(int n = 1) => Host.Frames(n);
+
+    protected static GameObject Object(string path) =>
+        GameObject.Find(path) ?? FindInactive(path) ?? throw new InvalidOperationException("no object '" + path + "'");
+
+    private static GameObject? FindInactive(string path)
+    {
+        int slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects())
+            if (root.name == rootName)
+                return slash < 0 ? root : root.transform.Find(path[(slash + 1)..])?.gameObject;
+        return null;
+    }
+
+    protected static bool Shown(string path) => Object(path).activeInHierarchy;
+
+    protected static string LabelText(string path) => Object(path).GetComponent<UiLabel>()!.text;
+
+    protected static UiButton Button(string path) => Object(path).GetComponent<UiButton>()!;
+
+    protected void AssertNoErrors() =>
+        Assert.Empty(Host.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ProbeRoot.Sink = null;
+    }
+}
