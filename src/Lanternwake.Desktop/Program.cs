@@ -12,11 +12,10 @@ if (opts.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
-var sceneName = opts.Scene ?? Scenes.Default;
-var boot = Scenes.Boot(sceneName);
+var boot = opts.Scene is null ? Scenes.Game : Scenes.Boot(opts.Scene);
 if (boot is null)
 {
-    Console.Error.WriteLine($"Lanternwake: no scene is called '{sceneName}' (built in: {string.Join(", ", Scenes.BuiltIn.Keys)})");
+    Console.Error.WriteLine($"Lanternwake: no scene is called '{opts.Scene}' (built in: {string.Join(", ", Scenes.BuiltIn.Keys)})");
     return 64;
 }
 

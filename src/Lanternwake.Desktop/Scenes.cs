@@ -3,7 +3,7 @@ using Lanternwake.Engine;
 
 namespace Lanternwake.Desktop;
 
-/// <summary>What the program can start in. The game's own start-up comes here once it exists.</summary>
+/// <summary>What the program can start in: the game, or a built-in scene by name.</summary>
 public static class Scenes
 {
     /// <summary>Built-in scenes by the name given to --scene.</summary>
@@ -12,7 +12,8 @@ public static class Scenes
         [WindowTestScene.Name] = WindowTestScene.Register,
     };
 
-    public const string Default = WindowTestScene.Name;
+    /// <summary>The game's own start-up.</summary>
+    public static void Game(Runtime rt) => GameBoot.Start(rt);
 
     /// <summary>Every text the built-in scenes show (their characters join the font's list).</summary>
     public static string Texts => string.Concat(WindowTestScene.Texts);

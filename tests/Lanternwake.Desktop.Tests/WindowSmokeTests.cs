@@ -82,6 +82,20 @@ public class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void The_game_starts_in_the_window_without_a_scene_option()
+    {
+        if (!HaveDisplay) { Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run under xvfb-run"); return; }
+        var shot = Path.Combine(_dir, "game.png");
+        var run = ProgramRun.Run(["--screenshot", shot, "--after", "1", "--data-dir", Path.Combine(_dir, "progress")]);
+        if (run.ExitCode == 2 && run.Errors.Contains("needs a display")) { Skip("the program found no display"); return; }
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("First frame drawn", run.Output);
+        Assert.Contains("OnApplicationQuit", run.Output);       // the game hears the quit
+        var img = PngImage.Read(File.ReadAllBytes(shot));
+        Assert.InRange(img.Height / (float)img.Width, 1.7f, 1.8f);   // a portrait window fitted to the screen
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
         if (!HaveDisplay) { Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run under xvfb-run"); return; }
