@@ -13,10 +13,15 @@ public abstract class StageTest : IDisposable
     {
         Host = new HeadlessHost(options);
         _ = Singleton<MainEngine>.Instance;
+        MakeCamera();
+        Frame();
+    }
+
+    public static void MakeCamera()
+    {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.localPosition = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>();
-        Frame();
     }
 
     protected SoundManager Sounds => Singleton<SoundManager>.Instance;
