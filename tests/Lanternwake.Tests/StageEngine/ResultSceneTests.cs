@@ -43,7 +43,7 @@ public class ResultSceneTests : StoryGameTest
         Assert.True(IsActive("Canvas/CreditContainer"));
         // The credits cover the screen: the buttons under them take no taps.
         Assert.Throws<InvalidOperationException>(() => Driver.Tap("FriendButton"));
-        Assert.Empty(Host.OpenedUrls.Where(u => u.Contains("zx-friend", StringComparison.Ordinal)));
+        Assert.DoesNotContain(Host.OpenedUrls, u => u.Contains("zx-friend", StringComparison.Ordinal));
         Driver.Tap("CreditClose");
         Assert.True(IsActive("Canvas/ResultContainer"));
 
