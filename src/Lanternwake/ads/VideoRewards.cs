@@ -19,6 +19,9 @@ public class VideoRewards : Singleton<VideoRewards>
     /// <summary>Tells the subscribers a rewarded video's outcome.</summary>
     protected void RaiseReward(bool complete) => onRewardHandler?.Invoke(this, complete);
 
+    /// <summary>How many handlers wait for the next outcome.</summary>
+    protected int RewardSubscribers => onRewardHandler?.GetInvocationList().Length ?? 0;
+
     protected override void Awake()
     {
         KeepOnlyOne();

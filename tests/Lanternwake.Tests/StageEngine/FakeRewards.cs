@@ -10,6 +10,9 @@ public sealed class FakeRewards : VideoRewards
 
     public override void playReward() => Plays++;
 
+    /// <summary>Handlers waiting for an outcome.</summary>
+    public int Waiting => RewardSubscribers;
+
     /// <summary>The video ends: watched to the end or closed early.</summary>
     public void Finish(bool complete) => RaiseReward(complete);
 }
