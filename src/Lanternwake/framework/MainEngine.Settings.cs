@@ -24,6 +24,8 @@ public partial class MainEngine
     public static string version = "1.0.2";
     public static string push_domain = MakerServerSettings.Current.PushDomain;
     public static string google_project_id = MakerServerSettings.Current.GoogleProjectId;
+    /// <summary>Host of the maker's web site (the privacy page).</summary>
+    public static string web_domain = MakerServerSettings.Current.WebDomain;
     public static string push_app_id = "zx-" + appPrefix;
     public static string push_client_id = "1";
 

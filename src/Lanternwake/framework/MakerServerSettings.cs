@@ -9,15 +9,16 @@ namespace Lanternwake;
 /// server; each value can be replaced from the environment. A value that is not a plain host (with
 /// an optional port) or not a whole number is refused with a log line and the default is kept.
 /// </summary>
-public sealed record MakerServerSettings(string AdDomain, string PushDomain, string IdDomain, int AppId, string GoogleProjectId)
+public sealed record MakerServerSettings(string AdDomain, string PushDomain, string IdDomain, int AppId, string GoogleProjectId, string WebDomain)
 {
     public const string AdDomainVariable = "LANTERNWAKE_AD_DOMAIN";
     public const string PushDomainVariable = "LANTERNWAKE_PUSH_DOMAIN";
     public const string IdDomainVariable = "LANTERNWAKE_ID_DOMAIN";
     public const string AppIdVariable = "LANTERNWAKE_APP_ID";
     public const string GoogleProjectIdVariable = "LANTERNWAKE_GOOGLE_PROJECT_ID";
+    public const string WebDomainVariable = "LANTERNWAKE_WEB_DOMAIN";
 
-    public static readonly MakerServerSettings Defaults = new("127.0.0.1:8780", "127.0.0.1:8780", "127.0.0.1:8780", 1, "0");
+    public static readonly MakerServerSettings Defaults = new("127.0.0.1:8780", "127.0.0.1:8780", "127.0.0.1:8780", 1, "0", "127.0.0.1:8780");
 
     // A host name or IPv4 address and an optional port: nothing that could change the path or query.
     private static readonly Regex HostPattern = new(@"^[A-Za-z0-9]([A-Za-z0-9.-]{0,252})(:[0-9]{1,5})?$", RegexOptions.CultureInvariant);
@@ -34,7 +35,8 @@ public sealed record MakerServerSettings(string AdDomain, string PushDomain, str
             Host(environment, PushDomainVariable, d.PushDomain),
             Host(environment, IdDomainVariable, d.IdDomain),
             Number(environment, AppIdVariable, d.AppId),
-            Digits(environment, GoogleProjectIdVariable, d.GoogleProjectId));
+            Digits(environment, GoogleProjectIdVariable, d.GoogleProjectId),
+            Host(environment, WebDomainVariable, d.WebDomain));
     }
 
     private static string Host(Func<string, string?> env, string variable, string fallback)

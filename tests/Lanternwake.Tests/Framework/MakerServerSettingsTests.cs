@@ -26,8 +26,9 @@ public class MakerServerSettingsTests
             (MakerServerSettings.PushDomainVariable, "push.example.test:8081"),
             (MakerServerSettings.IdDomainVariable, "127.0.0.1:9000"),
             (MakerServerSettings.AppIdVariable, "42"),
-            (MakerServerSettings.GoogleProjectIdVariable, "123456789012"));
-        Assert.Equal(new MakerServerSettings("ads.example.test", "push.example.test:8081", "127.0.0.1:9000", 42, "123456789012"), s);
+            (MakerServerSettings.GoogleProjectIdVariable, "123456789012"),
+            (MakerServerSettings.WebDomainVariable, "www.example.test"));
+        Assert.Equal(new MakerServerSettings("ads.example.test", "push.example.test:8081", "127.0.0.1:9000", 42, "123456789012", "www.example.test"), s);
     }
 
     [Theory]
@@ -40,6 +41,7 @@ public class MakerServerSettingsTests
     [InlineData(MakerServerSettings.AppIdVariable, "12abc")]
     [InlineData(MakerServerSettings.AppIdVariable, "99999999999")]
     [InlineData(MakerServerSettings.GoogleProjectIdVariable, "12&x=1")]
+    [InlineData(MakerServerSettings.WebDomainVariable, "www.test/app_p/../x")]
     public void A_value_that_is_no_plain_host_or_number_is_refused_with_a_log_line_and_the_default_kept(string variable, string value)
     {
         var lines = new List<string>();
