@@ -1,0 +1,108 @@
+using Lanternwake.Engine;
+
+namespace Lanternwake.Tests.Menus;
+
+public class StageSelectTests : MenuTest
+{
+    private const string Cards = "StageSelect/UILayer/Stages/";
+
+    private stageselect Select => Assert.IsType<stageselect>(Controller.currentScene);
+
+    private void StartAtStageSelect(params (string Key, int Value)[] progress)
+    {
+        StartAtTitle(progress);
+        ChangeTo("StageSelect");
+    }
+
+    private static (string, int)[] Cleared(int stages, bool ending = false) =>
+        Enumerable.Range(1, stages).Select(k => ("stage" + k + "Clear", 1))
+            .Concat(ending ? new[] { ("Ending", 1) } : Array.Empty<(string, int)>()).ToArray();
+
+    public static TheoryData<string, (string, int)[], string> Progress => new()
+    {
+        // entries: 0 = Stage1, 1..7 = Stage2..Stage8, 8 = Opening, 9 = Ending; U usable, L locked
+        { "fresh", Cleared(0), "ULLLLLLLUL" },
+        { "stages 1 to 3 cleared", Cleared(3), "UUUULLLLUL" },
+        { "all cleared, ending seen", Cleared(8, ending: true), "UUUUUUUUUU" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Progress))]
+    public void Entries_not_yet_reached_are_greyed_out_and_cannot_be_pressed(string progress, (string, int)[] saved, string expected)
+    {
+        StartAtStageSelect(saved);
+
+        var state = string.Concat(Select.StageBtn.Select(btn =>
+        {
+            var image = btn.GetComponent<UiImage>()!;
+            var button = btn.GetComponent<UiButton>()!;
+            bool locked = !button.interactable;
+            Assert.Equal(locked ? stageselect.LockedColor : Color.white, image.color);
+            Assert.Equal(Color.white, button.Tint); // drawn in exactly the image's colour
+            return locked ? 'L' : 'U';
+        }));
+        Assert.True(expected == state, $"{progress}: expected {expected}, got {state}");
+        Assert.Equal(new Color(1f, 1f, 1f, 0.39215687f), stageselect.LockedColor);
+    }
+
+    [Fact]
+    public void A_locked_card_takes_the_tap_and_goes_nowhere()
+    {
+        StartAtStageSelect();
+        Assert.Equal("StageSelect", Press(Cards + "Stage5Button"));
+        Assert.Equal("StageSelect", Press(Cards + "EndingButton"));
+    }
+
+    [Theory]
+    [InlineData(0, "Stage1")]
+    [InlineData(1, "Stage2")]
+    [InlineData(2, "Stage3")]
+    [InlineData(3, "Stage4")]
+    [InlineData(4, "Stage5")]
+    [InlineData(5, "Stage6")]
+    [InlineData(6, "Stage7")]
+    [InlineData(7, "Stage8")]
+    [InlineData(8, "Opening")]
+    [InlineData(9, "Ending")]
+    public void Each_usable_entry_leads_to_its_scene(int entry, string scene)
+    {
+        StartAtStageSelect(Cleared(8, ending: true));
+        Assert.Equal(scene, Press(Cards + Select.StageBtn[entry].name));
+    }
+
+    [Fact]
+    public void The_stage_select_stops_the_music_and_the_effects_and_its_home_button_goes_to_the_title()
+    {
+        StartAtTitle();
+        Sound.playSE("water_loop", 20000);
+        Host.Frames(2);
+        Assert.NotEmpty(Host.Sound.Audible());
+
+        ChangeTo("StageSelect");
+
+        Assert.Null(Sound.bgmSource.clip);
+        Assert.Empty(Host.Sound.Audible());
+        Assert.Equal("Title", Press("StageSelect/UILayer/HomeButton"));
+        Assert.Equal("BGM_1", Sound.bgmSource.clip?.name);
+    }
+
+    [Fact]
+    public void Placeholder_scenes_say_they_are_not_made_yet_and_lead_back_to_the_title()
+    {
+        StartAtStageSelect();
+        Assert.Equal("Stage1", Press(Cards + "Stage1Button"));
+        var name = Find("Placeholder/UILayer/SceneName").GetComponent<UiLabel>()!;
+        Assert.Equal("ステージ1", name.text);
+        Assert.Equal("Title", Press("Placeholder/UILayer/TitleButton"));
+    }
+
+    [Fact]
+    public void The_lock_rule_reads_the_ending_and_the_first_seven_clear_keys_with_their_defaults()
+    {
+        var asked = new List<string>();
+        var locked = stageselect.LockedEntries((key, fallback) => { asked.Add(key); Assert.Equal(0, fallback); return key == "stage2Clear" ? 1 : 7; }).ToArray();
+
+        Assert.Equal(new[] { 9, 1, 3, 4, 5, 6, 7 }, locked);
+        Assert.Equal(new[] { "Ending", "stage1Clear", "stage2Clear", "stage3Clear", "stage4Clear", "stage5Clear", "stage6Clear", "stage7Clear" }, asked);
+    }
+}
