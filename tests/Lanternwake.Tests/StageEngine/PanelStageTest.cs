@@ -45,8 +45,10 @@ public abstract class PanelStageTest : IDisposable
     {
         var scenes = new SceneFileLibrary();
         scenes.AddArchive(MainEngine.resources!);
-        scenes.AddText(scene, PanelStageScene.Yaml(csvname, stageNum));
-        scenes.RegisterScenes(SceneManager.Registry);
+        // The archive may hold a scene of that name already: the test's file has a name of its own.
+        var file = "panel_stage_" + scene;
+        scenes.AddText(file, PanelStageScene.Yaml(csvname, stageNum));
+        SceneManager.Registry.Register(scene, new SceneFileSource(scenes, file));
         foreach (var name in alsoRegistered)
             SceneManager.Registry.Register(name, () => new GameObject(name + "Root").AddComponent<ProbeRoot>());
         ChangeTo(scene);
