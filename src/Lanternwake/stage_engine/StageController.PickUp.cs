@@ -1,0 +1,88 @@
+using Lanternwake.Engine;
+
+namespace Lanternwake;
+
+/// <summary>The text of an item pick-up: advanced by taps on the tap catcher, the picked object destroyed after it.</summary>
+public partial class StageController
+{
+    /// <summary>Plays <paramref name="obj"/>'s block; when it has been read, <paramref name="obj"/> is destroyed.</summary>
+    public void ObjectEventDestroy(GameObject? obj)
+    {
+        SetActive(UIMoveBtn, false);
+        TellObjectEvent(obj);
+        endrowflg = false;
+        endrowPos = 0;
+        ContentsWindowOpen();
+        if (obj)
+        {
+            BeginBlock(BlockPath.PickUp, obj);
+            var (start, end) = _table.FindBlock(obj!.name);
+            QueueBlock(start, end);
+        }
+        ShowScriptDestroy(obj);
+    }
+
+    /// <summary>Advances the pick-up text by one line; at its end the object goes.</summary>
+    public void ShowScriptDestroy(GameObject? obj)
+    {
+        while (true)
+        {
+            roomBoxCollider2DOff();
+            SetActive(EmptyObj, true);
+            ContentsWindowActive = true;
+            SetCatcherHandler(() => ShowScriptDestroy(obj));
+            if (IsTyping) { textTyper!.Skip(); return; }
+            if (dialogueLines.Count == 0) { EndPickUp(obj); return; }
+            var (text, row) = TakeLine();
+            var line = ScenarioLine.Read(text);
+            switch (line.Kind)
+            {
+                case LineKind.Wait:
+                    StartCoroutine(SerifShowWait(null, line.Seconds));
+                    SetActive(EmptyObj, false);
+                    return;
+                case LineKind.Unlock:
+                    UnlockWindowAnimationStart(line.Text);
+                    continue;
+                case LineKind.StageClear:
+                    StageEndEvent("clear");
+                    return;
+            }
+            if (!ReportLine(row)) return;
+            TypeLine(text);
+            return;
+        }
+    }
+
+    private void EndPickUp(GameObject? obj)
+    {
+        CloseWindow();
+        ContentsWindowActive = false;
+        if (!ItemWindowActive) SetActive(UIMoveBtn, true);
+        SetRoomColliders();
+        _pickUp = obj;
+        FinishPickUp();
+    }
+
+    /// <summary>The pick-up's end: taps on the catcher advance plain blocks again, the script hears
+    /// of it and the object goes.</summary>
+    private void FinishPickUp()
+    {
+        var obj = _pickUp;
+        _path = BlockPath.None;
+        _pickUp = null;
+        SetCatcherHandler(ShowScript);
+        Script(StageCall.ObjectDestoryEvent)?.ObjectDestoryEvent(obj);
+        if (obj) Destroy(obj);
+    }
+
+    /// <summary>Makes the tap catcher's trigger call only <paramref name="handler"/> at a pointer-down.</summary>
+    private void SetCatcherHandler(Action handler)
+    {
+        var trigger = EmptyObj ? EmptyObj!.GetComponent<PointerTrigger>() : null;
+        if (trigger is null) return;
+        var entry = new TriggerEntry(PointerEventKind.PointerDown);
+        entry.callback.AddListener(handler);
+        trigger.Replace(entry);
+    }
+}

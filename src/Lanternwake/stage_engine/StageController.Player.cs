@@ -1,0 +1,113 @@
+using Lanternwake.Engine;
+
+namespace Lanternwake;
+
+/// <summary>The scene start, and every frame the tap guard and the tap check of the scenario player.</summary>
+public partial class StageController
+{
+    /// <summary>Seconds after a line is typed during which the tap catchers take no taps.</summary>
+    public const float TapGuardSeconds = 0.3f;
+    public const string TapCatcherName = "empty";
+
+    private ScenarioTable _table = new(null);
+
+    /// <summary>The parsed scenario table of this scene.</summary>
+    public ScenarioTable Table => _table;
+
+    /// <summary>The scene start: sound flags, the tap marker, the footer ad, the table, the stage start, the hints.</summary>
+    public override void _start()
+    {
+        int se = Prefs.GetInt(PrefKeys.SeMute, 1);
+        main.soundMaster.volumeSE.mute = se != 1;
+        main.soundMaster.volumeBGM.mute = se != 1;
+        SetSprite(Soundobj, se == 1 ? SoundOnSprite : SoundMuteSprite);
+
+        seirfTapAnimatonStart();
+
+        if (SceneManager.GetActiveScene().name is not ("Opening" or "Ending"))
+        {
+            main.ad_footer?._start(null);
+            main.adManager.setHouchiDisp(true, 60);
+        }
+        else main.adManager.setHouchiDisp(false, 60);
+
+        ActiveObject = null;
+        csvreader = new CSVReader();
+        res = csvreader.ParseCSV(LoadTable(csvname));
+        _table = new ScenarioTable(res);
+
+        color = ScenarioStyle.DefaultColor;
+        size = ScenarioStyle.DefaultSize;
+        StartCoroutine(SinarioStart(StartObject, 1));
+
+        if (hint) hint!.HintGet(csvname);
+    }
+
+    private static string? LoadTable(string name)
+    {
+        var archive = MainEngine.resources;
+        var asset = archive?.LoadAsset<TextAsset>(name);
+        if (asset is null)
+            Log.Error($"StageController: the scenario table '{name}' is not in the resources archive{(archive is null ? " (the archive is not open)" : "")}; the scene has no lines");
+        return asset?.text;
+    }
+
+    // The controller's work starts with _start, not with its first frame.
+    protected override void Start() { }
+
+    public override void _active() { }
+    public override void _deactive() { }
+    public override void _fukki() { }
+    public override void _taiki() { }
+    public override void _remove() { }
+    public override void _delete() { }
+
+    /// <summary>The tap guard, then the tap check.</summary>
+    protected override void Update()
+    {
+        if (IsTyping) serifcountTime = 0;
+        else serifcountTime += Time.deltaTime;
+        bool takeTaps = IsTyping || serifcountTime >= TapGuardSeconds;
+        SetCollider(StartObject, takeTaps);
+        SetCollider(EmptyObj, takeTaps);
+        SetCollider(StartObject2, takeTaps);
+
+        var hit = TapRay.HitThisFrame();
+        if (hit is null || hit.name != TapCatcherName) return;
+        // A catcher whose trigger has a pointer-down entry of its own has had this tap already,
+        // even if that entry has hidden it since.
+        if (HasPointerDownEntry(hit)) return;
+        ShowScript();
+    }
+
+    private bool IsTyping => textTyper is not null && textTyper && textTyper.IsTyping;
+
+    private static bool HasPointerDownEntry(GameObject go)
+    {
+        var trigger = go.GetComponent<PointerTrigger>();
+        return trigger is not null && trigger.enabled && trigger.triggers.Exists(e => e.eventID == PointerEventKind.PointerDown);
+    }
+
+    private static void SetCollider(GameObject? go, bool on)
+    {
+        if (!go) return;
+        var c = go!.GetComponent<BoxCollider2D>();
+        if (c is not null) c.enabled = on;
+    }
+
+    private static void SetActive(GameObject? go, bool on)
+    {
+        if (go) go!.SetActive(on);
+    }
+
+    private static void SetSprite(GameObject? go, Sprite? sprite)
+    {
+        if (!go) return;
+        var image = go!.GetComponent<UiImage>();
+        if (image is not null) { image.sprite = sprite; return; }
+        var sr = go.GetComponent<SpriteRenderer>();
+        if (sr is not null) sr.sprite = sprite;
+    }
+
+    private void PlaySE(string name) => main.soundMaster.playSE(name, 0);
+}
