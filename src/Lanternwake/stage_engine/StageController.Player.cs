@@ -48,7 +48,7 @@ public partial class StageController
         var archive = MainEngine.resources;
         var asset = archive?.LoadAsset<TextAsset>(name);
         if (asset is null)
-            Log.Error($"StageController: the scenario table '{name}' is not in the resources archive{(archive is null ? " (the archive is not open)" : "")}; the scene has no lines");
+            Log.Warning($"StageController: the scenario table '{name}' is not in the resources archive{(archive is null ? " (the archive is not open)" : "")}; the scene has no lines");
         return asset?.text;
     }
 
