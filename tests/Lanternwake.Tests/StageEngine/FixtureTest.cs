@@ -16,6 +16,12 @@ public abstract class FixtureTest : StageTest
         SceneManager.LoadScene("Stage1");
         S = stage!;
         Frame();
+        // The scene start runs once the start-up gate opens; its stage start (no start text here)
+        // ends with the tap catcher shown, which the first tap takes away.
+        Host.RunUntil(() => Singleton<MainEngine>.Instance.sceneController.checkStartUp == 2, 5f, "the start-up gate");
+        Frame();
+        S.Controller.ShowScript();
+        S.Script.Calls.Clear();
     }
 
     protected StageController C => S.Controller;
