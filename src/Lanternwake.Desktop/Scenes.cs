@@ -1,3 +1,4 @@
+using Lanternwake.Desktop.Showcase;
 using Lanternwake.Desktop.TestScene;
 using Lanternwake.Engine;
 
@@ -7,7 +8,8 @@ namespace Lanternwake.Desktop;
 public static class Scenes
 {
     /// <summary>Built-in scenes by the name given to --scene.</summary>
-    public static readonly IReadOnlyDictionary<string, Action<Runtime>> BuiltIn = new Dictionary<string, Action<Runtime>>
+    public static readonly IReadOnlyDictionary<string, Action<Runtime>> BuiltIn = new Dictionary<string, Action<Runtime>>(
+        PanelShowcase.Panels.Keys.Select(n => KeyValuePair.Create<string, Action<Runtime>>(n, rt => PanelShowcase.Register(rt, n))))
     {
         [WindowTestScene.Name] = WindowTestScene.Register,
     };
