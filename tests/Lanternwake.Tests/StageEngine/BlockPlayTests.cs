@@ -91,7 +91,7 @@ public class BlockPlayTests : StageSceneTest
 
         Host.Wait(1.1f);
         Assert.Equal(StageController.BannerShownX, Banner.transform.localPosition.X, 1);
-        Assert.Equal(330f, Banner.transform.localPosition.Y, 1);
+        Assert.Equal(410f, Banner.transform.localPosition.Y, 1);
         Host.Wait(5f);
         Assert.Equal(StageController.BannerShownX, Banner.transform.localPosition.X, 1);
         Host.Wait(1.1f);

@@ -29,7 +29,7 @@ public abstract class StageSceneTest : IDisposable
     protected GameObject StartObj => Controller.StartObject!;
 
     /// <summary>Opens the test scene as <paramref name="sceneName"/> and runs until its _start has run.</summary>
-    protected void Open(string sceneName = "Stage1", bool buildDrawList = false)
+    protected void Open(string sceneName = "Stage1", bool buildDrawList = false, Action<StageController>? beforeStart = null)
     {
         _host = new HeadlessHost(new HeadlessOptions
         {
@@ -50,6 +50,7 @@ public abstract class StageSceneTest : IDisposable
                 Log.Written -= Note;
                 Assert.True(loaded, "the scene " + sceneName + " did not load: " + string.Join("\n", errors));
                 AttachScript();
+                beforeStart?.Invoke(Controller);
             },
         });
         Host.RunUntil(() => Singleton<MainEngine>.Instance.sceneController.checkStartUp == 2, 5f, "the start-up gate");

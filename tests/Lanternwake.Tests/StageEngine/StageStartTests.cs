@@ -42,7 +42,6 @@ public class StageRestartTests : StageSceneTest
     {
         Open();
         PassCover();
-        Assert.Null(Controller.hint);                   // the scene has no hint reader: the start went on without it
         WaitForTaps();
         Driver.Tap(StartObj);
         WaitForTaps();
@@ -51,6 +50,15 @@ public class StageRestartTests : StageSceneTest
         Controller.StartEvent(StartObj);
         Assert.Equal(new[] { "readPos 1" }, Calls);     // at once: no cover to fade, no second setup
         Assert.Contains("いつの間にか", Typer.Text);
+        Assert.Equal(0, ErrorLines);
+    }
+
+    [Fact]
+    public void A_scene_without_a_hint_reader_starts_all_the_same()
+    {
+        Open(beforeStart: c => c.hint = null);
+        PassCover();
+        Assert.Equal(new[] { "readPos 1", "StageSetup" }, Calls);
         Assert.Equal(0, ErrorLines);
     }
 
