@@ -105,4 +105,21 @@ public class StageSelectTests : MenuTest
         Assert.Equal(new[] { 9, 1, 3, 4, 5, 6, 7 }, locked);
         Assert.Equal(new[] { "Ending", "stage1Clear", "stage2Clear", "stage3Clear", "stage4Clear", "stage5Clear", "stage6Clear", "stage7Clear" }, asked);
     }
+
+    [Fact]
+    public void A_stage_select_with_too_few_entries_locks_what_it_has_and_names_each_missing_entry()
+    {
+        StartAtTitle();
+        var card = new GameObject("card");
+        card.AddComponent<UiImage>();
+        card.AddComponent<UiButton>();
+        var select = new GameObject("short").AddComponent<stageselect>();
+        select.StageBtn = new[] { card, card };
+        Host.Frames(2);
+
+        Assert.False(card.GetComponent<UiButton>()!.interactable);
+        Assert.Equal(stageselect.LockedColor, card.GetComponent<UiImage>()!.color);
+        foreach (int missing in new[] { 9, 2, 7 })
+            Assert.Contains("stageselect: StageBtn has no entry " + missing, Errors);
+    }
 }
