@@ -33,6 +33,21 @@ public partial class StageController
         ShowZoomItem(view);
     }
 
+    /// <summary>Closes the close-up window, hides its views and closes the text window (abandoning a line being typed).</summary>
+    public void ItemupWindowClose()
+    {
+        ItemWindowActive = false;
+        ContentsWindowActive = false;
+        UIMoveBtn?.SetActive(true);
+        EmptyObj?.SetActive(true);
+        ItemupWindow?.SetActive(false);
+        roomBoxCollider2DOn();
+        TellItemWindowCloseEvent();
+        PlaySE("UI_close");
+        HideViews();
+        ContentsWindowClose();
+    }
+
     /// <summary>The extra object a view's <see cref="Common"/> names, shown with it.</summary>
     private static void ShowZoomItem(GameObject? view) => view?.GetComponent<Common>()?.ZoomItem?.SetActive(true);
 
@@ -42,5 +57,12 @@ public partial class StageController
         foreach (var child in views.transform.Children.ToArray()) child.gameObject.SetActive(false);
     }
 
-    private void TellZoomEvent(GameObject? view) => StageScriptCalls.Target(StageCall.ZoomEvent, Stage)?.ZoomEvent(view);
+    private void TellZoomEvent(GameObject? view) => Script(StageCall.ZoomEvent)?.ZoomEvent(view);
+
+    /// <summary>The script hears of the close first; "water_loop" stops after it has reacted, in every scene.</summary>
+    private void TellItemWindowCloseEvent()
+    {
+        Script(StageCall.ItemWindowCloseEvent)?.ItemWindowCloseEvent();
+        main.soundMaster.stopSE("water_loop");
+    }
 }

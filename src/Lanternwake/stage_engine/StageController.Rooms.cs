@@ -45,7 +45,7 @@ public partial class StageController
 
         var sound = main.soundMaster;
         sound.stopSEAll();
-        if (RoomMoves.SoundOf(to, from) is { } clip) sound.playSE(clip, 0);
+        if (RoomMoves.SoundOf(to, from) is { } clip) PlaySE(clip);
         TargetObject?.SetActive(false);
         SetTopButtons(false);
         FadeManager.Instance.LoadRoom(RoomMoveStep);
@@ -153,5 +153,5 @@ public partial class StageController
 
     public IEnumerator wait_off_colider(float sec, GameObject? obj) => ColliderHold.Run(sec, obj);
 
-    private void TellRoomMoveEvent(GameObject? bg) => StageScriptCalls.Target(StageCall.RoomMoveEvent, Stage)?.RoomMoveEvent(bg);
+    private void TellRoomMoveEvent(GameObject? bg) => Script(StageCall.RoomMoveEvent)?.RoomMoveEvent(bg);
 }

@@ -27,4 +27,41 @@ public class CloseUpTests : FixtureTest
         Assert.False(S.Empty.activeSelf);
         Assert.Empty(Calls);
     }
+
+    [Fact]
+    public void Closing_tells_the_script_then_stops_water_loop_then_closes_the_text_window()
+    {
+        C.ItemupWindowOpen(S.TankView);
+        Sounds.playSE("water_loop", 0);
+        Frame();
+        Assert.True(Sounding("water_loop"));
+        S.Script.WithSound = "water_loop";
+        Calls.Clear();
+
+        Driver.Tap(S.Close);
+
+        Assert.Equal(new[] { "ItemWindowCloseEvent [water_loop on]", "ContentsWindowClose [water_loop off]" }, Calls);
+        Assert.False(C.ItemWindowActive || C.ContentsWindowActive);
+        Assert.False(S.ItemupWindow.activeSelf || S.TankView.activeSelf || S.ContentsWindow.activeSelf);
+        Assert.False(S.Empty.activeSelf);
+        Assert.True(S.UIMoveBtn.activeSelf);
+        Assert.True(RoomCollidersOn);
+        Host.Wait(0.2f);
+        Assert.Equal(1, Played("UI_close"));
+    }
+
+    [Fact]
+    public void Closing_while_a_line_is_typed_abandons_its_block()
+    {
+        C.ItemGet3("鉛筆", new GameObject("鉛筆の説明"), S.PencilView);
+        Assert.True(S.ContentsWindow.activeSelf && C.textTyper!.IsTyping);
+        Calls.Clear();
+        C.ItemupWindowClose();
+        Assert.Equal(new[] { "ItemWindowCloseEvent", "ContentsWindowClose" }, Calls);
+        Assert.False(S.ContentsWindow.activeSelf || S.Empty.activeSelf);
+        Assert.False(C.ContentsWindowActive);
+        Host.Wait(1f);
+        Assert.Equal(2, Calls.Count);               // no end row follows
+        Assert.True(S.UIMoveBtn.activeSelf);
+    }
 }

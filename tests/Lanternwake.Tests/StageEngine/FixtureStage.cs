@@ -144,7 +144,7 @@ public sealed class FixtureStage
 
         var c = Controller;
         c.Stage = stageObj;
-        c.csvname = "fixture";
+        c.csvname = FixtureTable.Name;
         c.StageNum = 1;
         c.ItemBoxs = Slots;
         c.itemFocusOffSprite = FrameOff;

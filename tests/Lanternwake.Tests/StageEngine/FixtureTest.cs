@@ -11,6 +11,7 @@ public abstract class FixtureTest : StageTest
 
     protected FixtureTest(int rooms = 7, HeadlessOptions? options = null) : base(options)
     {
+        MainEngine.resources = FixtureTable.Archive();
         FixtureStage? stage = null;
         SceneManager.Registry.Register("Stage1", () => stage = FixtureStage.Build(rooms));
         SceneManager.LoadScene("Stage1");

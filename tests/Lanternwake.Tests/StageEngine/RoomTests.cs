@@ -94,6 +94,17 @@ public class RoomMoveTests : FixtureTest
     }
 
     [Fact]
+    public void A_move_during_a_text_block_leaves_the_move_buttons_hidden()
+    {
+        C.ObjectEvent(new GameObject("机"));
+        C.roomChangeEvent(S.Target(1, "2"));
+        Host.Wait(1.2f);
+        Assert.True(C.ContentsWindowActive);
+        Assert.False(S.UIMoveBtn.activeSelf);
+        Assert.Contains("RoomMoveEvent(Bg02)", Calls);
+    }
+
+    [Fact]
     public void A_move_asked_for_while_one_runs_is_refused()
     {
         C.roomChangeEvent(S.Target(1, "2"));
@@ -200,6 +211,29 @@ public class SmallStageTests : FixtureTest
         Assert.Single(Logged("BtnSetup: room 4 has no move target '2' (3 room(s) in Rooms)"));
         C.BtnSetup("2");
         Assert.True(S.RightBtn.activeSelf && S.BottomBtn.activeSelf);
+    }
+}
+
+public class DestroyedMoveButtonsTests : FixtureTest
+{
+    [Fact]
+    public void With_the_move_buttons_destroyed_at_a_clear_every_operation_still_runs_and_leaves_them_alone()
+    {
+        EngineObject.Destroy(S.UIMoveBtn);
+        Frame();
+        Assert.True(C.UIMoveBtn == null);
+
+        C.BtnSetup("2");
+        C.roomChangeEvent(S.Target(1, "2"));
+        Host.Wait(1.2f);
+        C.ItemZoom(S.DeskView);
+        C.ItemupWindowOpen(S.TankView);
+        C.ItemupWindowClose();
+        C.ObjectEvent(new GameObject("机"));
+
+        Assert.Equal(new[] { "RoomMoveEvent(Bg02)", "ZoomEvent(up(机))" }, Calls.Take(2));
+        Assert.Equal(Vector3.Zero, S.Room(2).transform.localPosition);
+        Assert.DoesNotContain(Host.LogLines, l => l.Level == LogLevel.Error);
     }
 }
 
