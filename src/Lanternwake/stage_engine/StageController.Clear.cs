@@ -10,9 +10,18 @@ public partial class StageController
     /// <summary>Seconds between the clear and the panel's buttons.</summary>
     public const float JointPartsDelay = 2.5f;
 
-    /// <summary>The stage ended: "clear" (what the scenario player passes) or "badend".</summary>
+    /// <summary>The stage ended: "clear" (what the scenario player passes) or "badend". The opening
+    /// hands over to its script instead: no key, no panel.</summary>
     public void StageEndEvent(string str)
     {
+        if (SceneManager.GetActiveScene().name == "Opening")
+        {
+            main.soundMaster.stopBGM();
+            Destroy(UIMoveBtn);
+            Script(StageCall.OpeningEndEvent)?.OpeningEndEvent();
+            ContentsWindowClose();
+            return;
+        }
         main.soundMaster.playSE("UI_clear", 0);
         Destroy(UIMoveBtn);
         main.ad_footer?._stop();

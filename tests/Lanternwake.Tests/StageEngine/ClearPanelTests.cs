@@ -107,4 +107,26 @@ public class ClearPanelTests : PanelStageTest
         Assert.Null(panel.GetComponent<ImageFadeout>());
         AssertNoErrors();
     }
+
+    [Fact]
+    public void The_opening_hands_its_end_to_its_script_and_shows_no_panel()
+    {
+        EnterStage("Opening", "opening", 0);
+        var script = new GameObject("Stage").AddComponent<RecordingScript>();
+        Stage.Stage = script.gameObject;
+        Main.soundMaster.playBGM("BGM_1");
+        Object("StageUI/ContentsWindow").SetActive(true);
+        Frame();
+
+        Stage.StageEndEvent("clear");
+        Host.Wait(StageController.JointPartsDelay + 0.1f);
+
+        Assert.Equal(new[] { "OpeningEndEvent", "ContentsWindowClose" }, script.Calls);
+        Assert.False(Shown("StageUI/ContentsWindow"));
+        Assert.False(Shown("StagePanels/JointWindow"));
+        Assert.Equal(0, Prefs.GetInt("openingClear", 0));
+        Assert.Null(Main.soundMaster.bgmSource.clip);
+        Assert.True(Stage.UIMoveBtn is null || !Stage.UIMoveBtn);
+        Assert.Equal(0, Host.Sound.PlayCount("UI_clear"));
+    }
 }

@@ -55,6 +55,20 @@ public class MenuTests : PanelStageTest
     }
 
     [Fact]
+    public void A_new_scene_starts_muted_after_the_sound_was_turned_off()
+    {
+        EnterStage("Stage1", "stage1", 1);
+        Driver.Click("Menu");
+        Driver.Click("Soundobj");
+        var sound = Main.soundMaster;
+        sound.volumeSE.mute = sound.volumeBGM.mute = false;     // as in a fresh run
+
+        EnterStage("Stage2", "stage2", 2);
+        Assert.True(sound.volumeSE.mute && sound.volumeBGM.mute);
+        Assert.Same(Stage.SoundMuteSprite, Object("StagePanels/MenuWindow/Soundobj").GetComponent<UiImage>()!.sprite);
+    }
+
+    [Fact]
     public void The_link_buttons_open_the_friend_page_and_ask_for_the_promotion_wall()
     {
         EnterStage("Stage1", "stage1", 1);
