@@ -3,26 +3,15 @@ using System.Globalization;
 namespace Lanternwake.Tests.StageEngine;
 
 /// <summary>
-/// A small stage scene around the shared panels: a camera, a world object under the panels, the bits
-/// of the stage UI the panels hide and show, the panels' instance with its calls to the controller,
-/// and the controller.
+/// Stage scenes around the shared panels: the panels' instance with its calls to the controller and
+/// the controller's fields that point into it, either on a small stage of their own or on the town
+/// with the common stage interface (the block that interface's scenes write).
 /// </summary>
 internal static class PanelStageScene
 {
-    public static string Yaml(string csvname, int stageNum) => Template
-        .Replace("{csvname}", csvname)
-        .Replace("{stageNum}", stageNum.ToString(CultureInfo.InvariantCulture));
-
-    private static string Call(string method, string? arg = null) =>
-        "[{target: StageController, component: StageController, method: " + method + (arg is null ? "" : ", arg: " + arg) + "}]";
-
-    private static string Bind(string path, string method, string? arg = null) => $$"""
-            - path: {{path}}
-              components:
-                - UiButton: {onClick: {{Call(method, arg)}}}
-        """;
-
-    private static readonly string Template = $$"""
+    /// <summary>A camera, a world object under the panels, the bits of the stage UI the panels hide and show, and the controller.</summary>
+    public static string Yaml(string csvname, int stageNum) => string.Join("\n",
+        """
         - name: Main Camera
           tag: MainCamera
           position: [0, 0, -10]
@@ -42,62 +31,107 @@ internal static class PanelStageScene
                   components:
                     - UiRect: {size: [160, 80]}
                     - UiImage
-                    - UiButton: {onClick: {{Call("HintViewShow")}}}
+        """,
+        "            - UiButton: {onClick: " + Call("StageController", "HintViewShow") + "}",
+        """
                 - name: Menu
                   position: [200, 500]
                   components:
                     - UiRect: {size: [160, 80]}
                     - UiImage
-                    - UiButton: {onClick: {{Call("MenuShow")}}}
+        """,
+        "            - UiButton: {onClick: " + Call("StageController", "MenuShow") + "}",
+        """
             - name: RoomNameBg
             - name: ItemBox
             - name: UIMoveBtn
             - name: ContentsWindow
               active: false
-        - instance: stage_panels
-          components:
-            - Menu: {ItemBox: StageUI/ItemBox, RoomNameBg: StageUI/RoomNameBg, ContentsWindow: StageUI/ContentsWindow, UI_top_frame: StageUI/UI_top_frame}
-          overrides:
-        {{Bind("JointWindow/NextStageBtn", "ShowNextStage", "StagePanels/JointWindow/NextStageBtn")}}
-        {{Bind("JointWindow/StageSelectBtn", "ShowStageSelect", "StagePanels/JointWindow/StageSelectBtn")}}
-        {{Bind("JointWindow/TitleBtn", "ShowTitle", "StagePanels/JointWindow/TitleBtn")}}
-        {{Bind("HintWindow/hint_tab1", "hint1btn")}}
-        {{Bind("HintWindow/hint_tab2", "hint2btn")}}
-        {{Bind("HintWindow/hint_tab3", "hint3btn")}}
-        {{Bind("HintWindow/hint_btn_yes", "HintShowbtn")}}
-        {{Bind("HintWindow/hint_btn_no", "Hintminaibtn")}}
-        {{Bind("HintWindow/hint_btn_close", "HintViewClose")}}
-        {{Bind("VideoNgWindow/video_ng_close", "VideoZaikoNgWindowClose")}}
-        {{Bind("MenuWindow/Soundobj", "Soundmute", "StagePanels/MenuWindow/Soundobj")}}
-        {{Bind("MenuWindow/jisha_btn", "callJishaWall")}}
-        {{Bind("MenuWindow/friend_btn", "Linefriend")}}
-        {{Bind("MenuWindow/menu_close", "MenuClose")}}
         - name: AdLayer
+        """,
+        Panels("StageController", "StageUI/ItemBox", "StageUI/RoomNameBg", "StageUI/ContentsWindow", "StageUI/UI_top_frame"),
+        """
         - name: StageController
           components:
             - StageController:
-                csvname: {csvname}
-                StageNum: {stageNum}
+        """,
+        "        csvname: " + csvname,
+        "        StageNum: " + stageNum.ToString(CultureInfo.InvariantCulture),
+        """
                 adLayer: AdLayer
                 UIMoveBtn: StageUI/UIMoveBtn
                 ContentsWindow: StageUI/ContentsWindow
-                hint: StagePanels
-                menu: StagePanels
-                HintWindow: StagePanels/HintWindow
-                HitScrollView: StagePanels/HitScrollView
-                VideoNgWindow: StagePanels/VideoNgWindow
-                hintSpriteOn: hint_tab_on
-                hintSpriteOff: hint_tab_off
-                SoundOnSprite: sound_on
-                SoundMuteSprite: sound_off
-                Soundobj: StagePanels/MenuWindow/Soundobj
-                BlackBg: StagePanels/BlackBg
-                JointWindow: StagePanels/JointWindow
-                ClearObj: StagePanels/JointWindow/ClearObj
-                ClearObj2: StagePanels/JointWindow/ClearObj/ClearObj2
-                BadObj: StagePanels/JointWindow/BadObj
-                ad600_joint: StagePanels/JointWindow/ad600_joint
-                ad600_menu: StagePanels/MenuWindow/ad600_menu
-                JointPart: [StagePanels/JointWindow/NextStageBtn, StagePanels/JointWindow/StageSelectBtn, StagePanels/JointWindow/TitleBtn]
-        """;
+        """,
+        ControllerFields("        "));
+
+    /// <summary>The town, the common stage interface and the panels, with the table <paramref name="csvname"/>.</summary>
+    public static string OnCommon(string csvname, int stageNum) => string.Join("\n",
+        """
+        - instance: town
+        - name: Stage
+        - instance: stage_common
+          overrides:
+            - path: StageController
+              components:
+                - StageController:
+                    Stage: Stage
+                    Rooms: [Town/Room_01, Town/Room_02, Town/Room_03, Town/Room_04, Town/Room_05, Town/Room_06, Town/Room_07]
+        """,
+        "            csvname: " + csvname,
+        "            StageNum: " + stageNum.ToString(CultureInfo.InvariantCulture),
+        ControllerFields("            "),
+        Bind("StageUI/UI_top_frame/Hint", "StageCommon/StageController", "HintViewShow"),
+        Bind("StageUI/UI_top_frame/Menu", "StageCommon/StageController", "MenuShow"),
+        Panels("StageCommon/StageController", "StageCommon/ItemBar", "StageCommon/StageUI/UI_top_frame/RoomNameBg",
+            "StageCommon/StageUI/TextWindow", "StageCommon/StageUI/UI_top_frame"));
+
+    /// <summary>The panels' instance: the menu's outside objects and every button's call to the controller.</summary>
+    private static string Panels(string controller, string itemBox, string roomNameBg, string contentsWindow, string topFrame) => string.Join("\n",
+        "- instance: stage_panels",
+        "  components:",
+        $"    - Menu: {{ItemBox: {itemBox}, RoomNameBg: {roomNameBg}, ContentsWindow: {contentsWindow}, UI_top_frame: {topFrame}}}",
+        "  overrides:",
+        Bind("JointWindow/NextStageBtn", controller, "ShowNextStage", "StagePanels/JointWindow/NextStageBtn"),
+        Bind("JointWindow/StageSelectBtn", controller, "ShowStageSelect", "StagePanels/JointWindow/StageSelectBtn"),
+        Bind("JointWindow/TitleBtn", controller, "ShowTitle", "StagePanels/JointWindow/TitleBtn"),
+        Bind("HintWindow/hint_tab1", controller, "hint1btn"),
+        Bind("HintWindow/hint_tab2", controller, "hint2btn"),
+        Bind("HintWindow/hint_tab3", controller, "hint3btn"),
+        Bind("HintWindow/hint_btn_yes", controller, "HintShowbtn"),
+        Bind("HintWindow/hint_btn_no", controller, "Hintminaibtn"),
+        Bind("HintWindow/hint_btn_close", controller, "HintViewClose"),
+        Bind("VideoNgWindow/video_ng_close", controller, "VideoZaikoNgWindowClose"),
+        Bind("MenuWindow/Soundobj", controller, "Soundmute", "StagePanels/MenuWindow/Soundobj"),
+        Bind("MenuWindow/jisha_btn", controller, "callJishaWall"),
+        Bind("MenuWindow/friend_btn", controller, "Linefriend"),
+        Bind("MenuWindow/menu_close", controller, "MenuClose"));
+
+    /// <summary>The controller's fields that point into the panels.</summary>
+    private static string ControllerFields(string indent) => string.Join("\n", new[]
+    {
+        "hint: StagePanels",
+        "menu: StagePanels",
+        "HintWindow: StagePanels/HintWindow",
+        "HitScrollView: StagePanels/HitScrollView",
+        "VideoNgWindow: StagePanels/VideoNgWindow",
+        "hintSpriteOn: hint_tab_on",
+        "hintSpriteOff: hint_tab_off",
+        "SoundOnSprite: sound_on",
+        "SoundMuteSprite: sound_off",
+        "Soundobj: StagePanels/MenuWindow/Soundobj",
+        "BlackBg: StagePanels/BlackBg",
+        "JointWindow: StagePanels/JointWindow",
+        "ClearObj: StagePanels/JointWindow/ClearObj",
+        "ClearObj2: StagePanels/JointWindow/ClearObj/ClearObj2",
+        "BadObj: StagePanels/JointWindow/BadObj",
+        "ad600_joint: StagePanels/JointWindow/ad600_joint",
+        "ad600_menu: StagePanels/MenuWindow/ad600_menu",
+        "JointPart: [StagePanels/JointWindow/NextStageBtn, StagePanels/JointWindow/StageSelectBtn, StagePanels/JointWindow/TitleBtn]",
+    }.Select(l => indent + l));
+
+    private static string Call(string target, string method, string? arg = null) =>
+        "[{target: " + target + ", component: StageController, method: " + method + (arg is null ? "" : ", arg: " + arg) + "}]";
+
+    private static string Bind(string path, string target, string method, string? arg = null) =>
+        "    - {path: " + path + ", components: [{UiButton: {onClick: " + Call(target, method, arg) + "}}]}";
 }

@@ -40,19 +40,22 @@ public abstract class PanelStageTest : IDisposable
     protected StageController Stage => (StageController)Scenes.currentScene!;
     protected Hint Hints => Stage.hint!;
 
-    /// <summary>Registers the panel stage as <paramref name="scene"/> (with an empty probe scene for each extra name) and plays into it.</summary>
-    protected void EnterStage(string scene, string csvname, int stageNum, params string[] alsoRegistered)
+    /// <summary>Registers the small panel stage as <paramref name="scene"/> (with an empty probe scene for each extra name) and plays into it.</summary>
+    protected void EnterStage(string scene, string csvname, int stageNum, params string[] alsoRegistered) =>
+        EnterScene(scene, PanelStageScene.Yaml(csvname, stageNum), alsoRegistered);
+
+    /// <summary>Registers a scene file as <paramref name="scene"/> and plays into it; the controller's scene start runs.</summary>
+    protected void EnterScene(string scene, string yaml, params string[] alsoRegistered)
     {
         var scenes = new SceneFileLibrary();
         scenes.AddArchive(MainEngine.resources!);
         // The archive may hold a scene of that name already: the test's file has a name of its own.
         var file = "panel_stage_" + scene;
-        scenes.AddText(file, PanelStageScene.Yaml(csvname, stageNum));
+        scenes.AddText(file, yaml);
         SceneManager.Registry.Register(scene, new SceneFileSource(scenes, file));
         foreach (var name in alsoRegistered)
             SceneManager.Registry.Register(name, () => new GameObject(name + "Root").AddComponent<ProbeRoot>());
         ChangeTo(scene);
-        if (Hints.res.Count == 0) Hints.HintGet(csvname);
     }
 
     protected void ChangeTo(string scene)
