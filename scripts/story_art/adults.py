@@ -33,7 +33,7 @@ def men_body():
         part(mirror(collar_l), SAND, (), 3),
         stroke("M 150 318 L 150 600", 3), stroke("M 160 318 L 160 600", 2, SOFT),
         *[circle(155, y, 3.5, PAPER, stroke=INK, stroke_width=2) for y in (350, 430, 510)],
-        path("M 176 372 L 212 372 L 212 412 L 176 412 Z", "none", stroke=SOFT, stroke_width=2),
+        path("M 178 372 L 212 372 L 212 404 Q 195 412 178 404 Z", SAND),
     ]
 
 

@@ -11,11 +11,11 @@ def at(x, y, items):
 
 
 def goldfish(x, y, r=9, flip=1):
-    """A small red goldfish on her yukata."""
+    """A small red goldfish on her yukata, its tail orange."""
     f = flip
     body = f"M {x - f * r} {y} Q {x} {y - r * 0.8} {x + f * r} {y} Q {x} {y + r * 0.8} {x - f * r} {y} Z"
     tail = f"M {x + f * r * 0.8} {y} L {x + f * r * 1.7} {y - r * 0.7} L {x + f * r * 1.5} {y} L {x + f * r * 1.7} {y + r * 0.7} Z"
-    return [path(tail, PAPER), path(body, RED), circle(x - f * r * 0.45, y - r * 0.1, r * 0.16, PAPER)]
+    return [path(tail, ORANGE), path(body, RED), circle(x - f * r * 0.45, y - r * 0.1, r * 0.16, PAPER)]
 
 
 def pinky_hand(x, y, side, finger="out", k=1.3):
@@ -70,12 +70,12 @@ def minato_back(wave=False):
         up_hand = ("M 84 -242 C 78 -256 80 -270 86 -276 L 88 -290 C 88 -296 96 -296 96 -290 L 96 -276 L 100 -292 "
                    "C 100 -298 108 -298 108 -292 L 106 -272 L 114 -280 C 118 -286 126 -280 122 -274 L 108 -246 C 104 -238 90 -234 84 -242 Z")
         items += [part(up_arm, SKIN), part(up_hand, SKIN),
-                  part("M 52 -178 C 66 -176 76 -170 82 -162 L 92 -142 L 70 -130 L 62 -150 Z", GREEN)]
+                  part("M 52 -178 C 66 -176 76 -170 82 -162 L 92 -142 L 70 -130 L 62 -150 Z", INDIGO)]
     else:
         items += [part(mirror(arm, 0), SKIN), part(mirror(hand, 0), SKIN)]
     items += [
         part(shorts, CHESTNUT, [path("M 20 -76 L 60 -76 L 64 -34 L 28 -34 Z", DARKWOOD)]),
-        part(shirt, GREEN, [path("M 30 -182 C 50 -178 66 -170 72 -162 L 86 -120 L 72 -116 L 62 -150 L 62 -70 L 30 -70 Z", DEEPGREEN),
+        part(shirt, INDIGO, [path("M 30 -182 C 50 -178 66 -170 72 -162 L 86 -120 L 72 -116 L 62 -150 L 62 -70 L 30 -70 Z", NIGHT),
                             rect(-62, -140, 124, 14, PAPER)]),
         part("M -12 -196 L 12 -196 L 12 -180 Q 0 -174 -12 -180 Z", SKIN),
         ellipse(-60, -240, 9, 14, SKIN, stroke=INK, stroke_width=3), ellipse(60, -240, 9, 14, SKIN, stroke=INK, stroke_width=3),
@@ -99,23 +99,23 @@ def akari_back(point=True):
         part(leg, SKIN), part(mirror(leg, 0), SKIN),
         part(geta, DARKWOOD, [rect(-26, -16, 12, 4, RED)]), part(mirror(geta, 0), DARKWOOD, [rect(14, -16, 12, 4, RED)]),
         part(tail, HAIR), part(mirror(tail, 0), HAIR),
-        part(robe, INDIGO, [*goldfish(-30, -150, 9), *goldfish(26, -72, 10, -1), *goldfish(-20, -56, 8),
-                            path("M 34 -184 C 52 -180 60 -172 64 -162 L 66 -36 L 44 -36 Z", NIGHT)]),
-        part(sleeve, INDIGO, [*goldfish(-72, -110, 7)]),
+        part(robe, PAPER, [*goldfish(-30, -150, 9), *goldfish(26, -72, 10, -1), *goldfish(-20, -56, 8),
+                            path("M 34 -184 C 52 -180 60 -172 64 -162 L 66 -36 L 44 -36 Z", CREAM)]),
+        part(sleeve, PAPER, [*goldfish(-72, -110, 7)]),
     ]
     if point:
         arm = "M 50 -164 L 66 -172 L 118 -240 L 106 -250 Z"
         hand = ("M 104 -246 C 100 -256 108 -264 116 -262 L 136 -276 C 142 -280 146 -272 140 -268 L 124 -254 "
                 "C 126 -246 118 -236 110 -238 Z")
         hang = "M 48 -166 C 64 -176 80 -182 92 -200 C 100 -186 100 -160 92 -140 C 84 -130 70 -132 62 -140 Z"
-        items += [part(arm, SKIN), part(hand, SKIN), part(hang, INDIGO, [*goldfish(76, -158, 7, -1)])]
+        items += [part(arm, SKIN), part(hand, SKIN), part(hang, PAPER, [*goldfish(76, -158, 7, -1)])]
     else:
-        items += [part(mirror(sleeve, 0), INDIGO, [*goldfish(72, -110, 7, -1)])]
+        items += [part(mirror(sleeve, 0), PAPER, [*goldfish(72, -110, 7, -1)])]
     items += [
-        part("M -64 -124 L 64 -124 L 64 -100 L -64 -100 Z", GLOW, [path("M -64 -104 L 64 -104 L 64 -100 L -64 -100 Z", ORANGE)]),
-        part(tail_l, GLOW), part(mirror(tail_l, 0), GLOW),
-        part(bow_l, GLOW, [stroke("M -12 -112 Q -28 -114 -40 -110", 2, ORANGE)]),
-        part(mirror(bow_l, 0), GLOW, [stroke(mirror("M -12 -112 Q -28 -114 -40 -110", 0), 2, ORANGE)]),
+        part("M -64 -124 L 64 -124 L 64 -100 L -64 -100 Z", RED, [path("M -64 -104 L 64 -104 L 64 -100 L -64 -100 Z", ORANGE)]),
+        part(tail_l, RED), part(mirror(tail_l, 0), RED),
+        part(bow_l, RED, [stroke("M -12 -112 Q -28 -114 -40 -110", 2, ORANGE)]),
+        part(mirror(bow_l, 0), RED, [stroke(mirror("M -12 -112 Q -28 -114 -40 -110", 0), 2, ORANGE)]),
         circle(0, -112, 8, ORANGE, stroke=INK, stroke_width=3),
         part("M -12 -194 L 12 -194 L 12 -182 Q 0 -178 -12 -182 Z", SKIN),
         part(head, HAIR, [path("M -40 -270 C -30 -292 -12 -298 6 -298 C -10 -290 -24 -280 -30 -264 Z", HAIRLIGHT)]),
@@ -145,8 +145,8 @@ def minato_front(mood, arm="down"):
         items.append(part(mirror(arm_l, C), SKIN, [path(mirror("M 32 366 L 42 370 L 44 720 L 34 720 Z", C), SKINSHADE)]))
     items += [
         part("M 124 230 L 156 230 L 158 262 Q 140 272 122 262 Z", SKIN, [path("M 124 236 Q 140 252 156 236 L 157 250 L 123 250 Z", SKINSHADE)]),
-        part(shirt, GREEN, [
-            path("M 196 258 C 214 264 226 274 232 288 L 250 368 L 234 374 L 216 300 L 214 720 L 190 720 Z", DEEPGREEN),
+        part(shirt, INDIGO, [
+            path("M 196 258 C 214 264 226 274 232 288 L 250 368 L 234 374 L 216 300 L 214 720 L 190 720 Z", NIGHT),
             rect(40, 330, 200, 20, PAPER), rect(190, 330, 30, 20, CREAM),
             path("M 112 252 Q 140 276 168 252", "none", stroke=PAPER, stroke_width=8),
         ]),
@@ -157,8 +157,8 @@ def minato_front(mood, arm="down"):
         items += [part(f"M 214 330 C 240 340 256 360 252 392 L 232 396 C 228 372 220 360 206 352 Z", SKIN),
                   part(f"M 234 398 C 226 380 {hx - 20} {hy + 20} {hx - 10} {hy + 6} L {hx + 10} {hy + 12} "
                        f"C {hx + 4} {hy + 40} 262 380 256 398 Z", SKIN),
-                  part("M 206 282 C 224 286 236 300 240 318 L 246 350 L 216 358 L 210 330 Z", GREEN,
-                       [path("M 226 292 C 234 302 238 312 240 318 L 246 350 L 234 352 Z", DEEPGREEN)])]
+                  part("M 206 282 C 224 286 236 300 240 318 L 246 350 L 216 358 L 210 330 Z", INDIGO,
+                       [path("M 226 292 C 234 302 238 312 240 318 L 246 350 L 234 352 Z", NIGHT)])]
         items += pinky_hand(hx, hy, 1, "over" if arm == "hooked" else "half")
     if mood == "listening":
         feats = [*eye_open(112, 170, 9, 13), *eye_open(168, 170, 9, 13), *brow(112, 138, 13, 0, 5, 3, C), *brow(168, 138, 13, 0, 5, 3, C),
@@ -192,17 +192,17 @@ def akari_front(mood, arm="pinky"):
     items = [
         part(back, HAIR), part(tail, HAIR), part(mirror(tail, C), HAIR),
         part("M 126 230 L 154 230 L 156 262 L 124 262 Z", SKIN, [path("M 126 236 Q 140 252 154 236 L 155 250 L 125 250 Z", SKINSHADE)]),
-        part(robe, INDIGO, [*goldfish(86, 300, 11), *goldfish(196, 338, 10, -1), *goldfish(120, 460, 11),
+        part(robe, PAPER, [*goldfish(86, 300, 11), *goldfish(196, 338, 10, -1), *goldfish(120, 460, 11),
                             *goldfish(190, 520, 10, -1), *goldfish(84, 560, 9),
-                            path("M 196 258 C 212 266 220 276 224 286 L 226 720 L 202 720 Z", NIGHT),
+                            path("M 196 258 C 212 266 220 276 224 286 L 226 720 L 202 720 Z", CREAM),
                             path("M 120 248 L 160 248 L 140 300 Z", SKIN)]),
         part(under_collar, WATERSHADE), part(top_collar, WATERSHADE),
-        part("M 56 396 L 224 396 L 226 446 L 54 446 Z", GLOW,
+        part("M 56 396 L 224 396 L 226 446 L 54 446 Z", RED,
              [path("M 56 430 L 226 430 L 226 446 L 56 446 Z", ORANGE), stroke("M 90 404 Q 120 414 150 402", 2, ORANGE)]),
-        part(sleeve_r, INDIGO, [*goldfish(232, 400, 8, -1), path("M 240 300 C 252 320 256 350 256 380 L 238 384 Z", NIGHT)]),
+        part(sleeve_r, PAPER, [*goldfish(232, 400, 8, -1), path("M 240 300 C 252 320 256 350 256 380 L 238 384 Z", CREAM)]),
     ]
     hx, hy = (24, 268) if arm == "pinky" else (40, 292)
-    items += [part("M 58 288 C 34 300 22 330 26 370 C 30 400 50 414 72 410 L 80 330 Z", INDIGO, [*goldfish(46, 360, 8)]),
+    items += [part("M 58 288 C 34 300 22 330 26 370 C 30 400 50 414 72 410 L 80 330 Z", PAPER, [*goldfish(46, 360, 8)]),
               part(f"M 40 372 C 30 350 {hx - 6} {hy + 36} {hx - 12} {hy + 16} L {hx + 12} {hy + 12} C {hx + 14} {hy + 30} 60 350 62 370 Z", SKIN)]
     items += pinky_hand(hx, hy, -1, "under" if arm == "hooked" else "out")
     if mood == "promise":

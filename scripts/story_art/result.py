@@ -145,7 +145,7 @@ PIECES = {
     "result_btn_yes": (230, 80, lambda: button(230, 80, GLOW, ORANGE), "Button: yes to the review, lantern glow; its label is the UI's"),
     "result_btn_no": (230, 80, lambda: button(230, 80, PAPER, SAND), "Button: no to the review, paper; its label is the UI's"),
     "result_btn_home": (400, 92, lambda: button(400, 92, GLOW, ORANGE, icon_home(48, 40)), "Button: back to the title, a house at its left end"),
-    "result_btn_friend": (270, 80, lambda: button(270, 80, PAPER, GREEN, icon_friend(40, 36)), "Button: the friend link, two friends at its left end"),
-    "result_btn_credit": (270, 80, lambda: button(270, 80, PAPER, INDIGO, icon_credit(40, 36)), "Button: open the credits, a scroll at its left end"),
+    "result_btn_friend": (270, 80, lambda: button(270, 80, PAPER, GREEN, icon_friend(34, 36)), "Button: the friend link, two friends at its left end"),
+    "result_btn_credit": (270, 80, lambda: button(270, 80, PAPER, INDIGO, icon_credit(32, 36)), "Button: open the credits, a scroll at its left end"),
     "result_btn_close": (300, 80, lambda: button(300, 80, PAPER, SAND), "Button: close the credits, paper; its label is the UI's"),
 }
