@@ -12,6 +12,7 @@ public static class Scenes
         PanelShowcase.Panels.Keys.Select(n => KeyValuePair.Create<string, Action<Runtime>>(n, rt => PanelShowcase.Register(rt, n))))
     {
         [WindowTestScene.Name] = WindowTestScene.Register,
+        [InventoryShowcase.Name] = InventoryShowcase.Register,
     };
 
     /// <summary>The game's own start-up.</summary>
