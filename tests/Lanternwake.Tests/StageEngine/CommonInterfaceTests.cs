@@ -25,21 +25,29 @@ public class CommonInterfaceTests : PanelStageTest
     }
 
     [Fact]
-    public void The_top_frame_opens_the_hint_window_and_the_menu_over_the_common_interface()
+    public void The_top_frame_opens_the_hint_window_and_the_menu_and_their_buttons_are_wired()
     {
         EnterTown();
         Assert.True(Shown("StageCommon/StageUI/UIMoveBtn"));
 
         Driver.Click("Hint");
-        Assert.True(Shown("StagePanels/HintWindow"));
+        Assert.True(Shown("StageCommon/StagePanels/HintWindow"));
         Assert.False(Shown("StageCommon/StageUI/UIMoveBtn"));
         Driver.Click("hint_btn_no");
-        Assert.False(Shown("StagePanels/HintWindow"));
+        Assert.False(Shown("StageCommon/StagePanels/HintWindow"));
+        Assert.True(Shown("StageCommon/StageUI/UIMoveBtn"));
+        Rewards.Ready = false;
+        Driver.Click("Hint");
+        Driver.Click("hint_btn_yes");
+        Assert.True(Shown("StageCommon/StagePanels/VideoNgWindow"));
+        Driver.Click("video_ng_close");
         Assert.True(Shown("StageCommon/StageUI/UIMoveBtn"));
 
         Driver.Click("Menu");
-        Assert.True(Shown("StagePanels/MenuWindow"));
+        Assert.True(Shown("StageCommon/StagePanels/MenuWindow"));
         Assert.False(Shown("StageCommon/ItemBar") || Shown("StageCommon/StageUI/UI_top_frame"));
+        Driver.Click("Soundobj");
+        Assert.Equal(0, Prefs.GetInt("seMute", 1));
         Driver.Click("menu_close");
         Assert.True(Shown("StageCommon/ItemBar") && Shown("StageCommon/StageUI/UI_top_frame"));
         Assert.Empty(Host.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
@@ -50,10 +58,10 @@ public class CommonInterfaceTests : PanelStageTest
     {
         EnterTown();
         Stage.ObjectEvent(new GameObject("ゴール"));
-        for (int i = 0; i < 5 && !Shown("StagePanels/JointWindow"); i++) TapWhenReady(Stage.EmptyObj!);
+        for (int i = 0; i < 5 && !Shown("StageCommon/StagePanels/JointWindow"); i++) TapWhenReady(Stage.EmptyObj!);
 
         Assert.Equal(1, Prefs.GetInt("stagetestClear", 0));
-        Assert.True(Shown("StagePanels/JointWindow") && Shown("StagePanels/JointWindow/ClearObj"));
+        Assert.True(Shown("StageCommon/StagePanels/JointWindow") && Shown("StageCommon/StagePanels/JointWindow/ClearObj"));
         Host.Wait(StageController.JointPartsDelay + 0.1f);
         Driver.Click("StageSelectBtn");
         RunUntil(() => Active == "StageSelect" && !Scenes.isSceneChanging, "the stage select");

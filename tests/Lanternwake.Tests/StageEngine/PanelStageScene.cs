@@ -3,9 +3,9 @@ using System.Globalization;
 namespace Lanternwake.Tests.StageEngine;
 
 /// <summary>
-/// Stage scenes around the shared panels: the panels' instance with its calls to the controller and
-/// the controller's fields that point into it, either on a small stage of their own or on the town
-/// with the common stage interface (the block that interface's scenes write).
+/// Stage scenes around the shared panels: a small stage of their own, with the panels' instance, its
+/// calls to the controller and the controller's fields that point into it; or the town with the
+/// common stage interface, which carries the panels itself.
 /// </summary>
 internal static class PanelStageScene
 {
@@ -64,7 +64,7 @@ internal static class PanelStageScene
         """,
         ControllerFields("        "));
 
-    /// <summary>The town, the common stage interface and the panels, with the table <paramref name="csvname"/>.</summary>
+    /// <summary>The town and the common stage interface (which carries the panels), with the table <paramref name="csvname"/>.</summary>
     public static string OnCommon(string csvname, int stageNum) => string.Join("\n",
         """
         - instance: town
@@ -78,12 +78,7 @@ internal static class PanelStageScene
                     Rooms: [Town/Room_01, Town/Room_02, Town/Room_03, Town/Room_04, Town/Room_05, Town/Room_06, Town/Room_07]
         """,
         "            csvname: " + csvname,
-        "            StageNum: " + stageNum.ToString(CultureInfo.InvariantCulture),
-        ControllerFields("            "),
-        Bind("StageUI/UI_top_frame/Hint", "StageCommon/StageController", "HintViewShow"),
-        Bind("StageUI/UI_top_frame/Menu", "StageCommon/StageController", "MenuShow"),
-        Panels("StageCommon/StageController", "StageCommon/ItemBar", "StageCommon/StageUI/UI_top_frame/RoomNameBg",
-            "StageCommon/StageUI/TextWindow", "StageCommon/StageUI/UI_top_frame"));
+        "            StageNum: " + stageNum.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The panels' instance: the menu's outside objects and every button's call to the controller.</summary>
     private static string Panels(string controller, string itemBox, string roomNameBg, string contentsWindow, string topFrame) => string.Join("\n",
