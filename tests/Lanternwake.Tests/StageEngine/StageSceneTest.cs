@@ -31,29 +31,42 @@ public abstract class StageSceneTest : IDisposable
     /// <summary>Opens the test scene as <paramref name="sceneName"/> and runs until its _start has run.</summary>
     protected void Open(string sceneName = "Stage1", bool buildDrawList = false, Action<StageController>? beforeStart = null)
     {
+        string? failure = null;
         _host = new HeadlessHost(new HeadlessOptions
         {
             BuildDrawList = buildDrawList,
-            Boot = rt =>
-            {
-                SceneTypes.Register(typeof(StageController).Assembly);
-                Initializer.RuntimeInitializeApplication();
-                var scenes = new SceneFileLibrary();
-                scenes.AddArchive(MainEngine.resources!);
-                scenes.RegisterScenes(SceneManager.Registry);
-                Assert.True(SceneManager.Registry.TryGet(TestScene, out var source), "the archive has no " + TestScene);
-                foreach (var name in StageLikeScenes) SceneManager.Registry.Register(name, source);
-                var errors = new List<string>();
-                void Note(LogLevel level, string text) { if (level == LogLevel.Error) errors.Add(text); }
-                Log.Written += Note;
-                bool loaded = SceneManager.LoadScene(sceneName);
-                Log.Written -= Note;
-                Assert.True(loaded, "the scene " + sceneName + " did not load: " + string.Join("\n", errors));
-                AttachScript();
-                beforeStart?.Invoke(Controller);
-            },
+            Boot = rt => failure = Boot(sceneName, beforeStart),
         });
+        if (failure is not null)
+        {
+            _host.Dispose();
+            _host = null;
+            throw new InvalidOperationException(failure);
+        }
         Host.RunUntil(() => Singleton<MainEngine>.Instance.sceneController.checkStartUp == 2, 5f, "the start-up gate");
+    }
+
+    // The game's managers, the archive's scene files (the test scene under every stage-like name too),
+    // the scene, and the recording script. A fault comes back as text, so the host is still disposed.
+    private string? Boot(string sceneName, Action<StageController>? beforeStart)
+    {
+        SceneTypes.Register(typeof(StageController).Assembly);
+        Initializer.RuntimeInitializeApplication();
+        if (MainEngine.resources is not { } archive) return "the resources archive did not open";
+        var scenes = new SceneFileLibrary();
+        scenes.AddArchive(archive);
+        scenes.RegisterScenes(SceneManager.Registry);
+        if (!SceneManager.Registry.TryGet(TestScene, out var source)) return "the archive has no " + TestScene;
+        foreach (var name in StageLikeScenes) SceneManager.Registry.Register(name, source);
+        var errors = new List<string>();
+        void Note(LogLevel level, string text) { if (level == LogLevel.Error) errors.Add(text); }
+        Log.Written += Note;
+        bool loaded = SceneManager.LoadScene(sceneName);
+        Log.Written -= Note;
+        if (!loaded) return "the scene " + sceneName + " did not load: " + string.Join("\n", errors);
+        AttachScript();
+        beforeStart?.Invoke(Controller);
+        return null;
     }
 
     /// <summary>A recording script on the new scene's "Stage" object, before its _start runs.</summary>
