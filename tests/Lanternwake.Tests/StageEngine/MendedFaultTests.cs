@@ -63,6 +63,26 @@ public class MendedFaultTests : StageSceneTest
         Assert.Equal(new[] { 33, 35, 7, 8 }, Script.Rows);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pick_up_text_replaced_or_closed_still_ends_its_pick_up(bool replaced)
+    {
+        var pencil = Scenario("鉛筆");
+        Controller.ObjectEventDestroy(pencil);
+        WaitForTaps();
+        if (replaced) Controller.ObjectEvent(Scenario("机"));
+        else Controller.ContentsWindowClose();
+
+        Assert.Contains("ObjectDestoryEvent 鉛筆", Calls);
+        Host.Frames(1);
+        Assert.True(pencil == null);
+        if (!replaced) return;
+        TapEmpty();                                     // the catcher plays the new block, one line a tap
+        Assert.Equal(new[] { 33, 7, 8 }, Script.Rows);
+        Assert.True(Typer.IsTyping);
+    }
+
     [Fact]
     public void A_pause_timer_of_a_block_replaced_meanwhile_does_nothing()
     {
