@@ -61,17 +61,14 @@ public partial class StageController
         StartCoroutine(ItemGet5Coroutine(icon));
     }
 
+    /// <summary>Files the icon after 0.1 seconds.</summary>
     public IEnumerator ItemGet3Coroutine(GameObject? icon)
     {
         yield return new WaitForSeconds(FilingDelay);
         FileIcon(icon);
     }
 
-    public IEnumerator ItemGet5Coroutine(GameObject? icon)
-    {
-        yield return new WaitForSeconds(FilingDelay);
-        FileIcon(icon);
-    }
+    public IEnumerator ItemGet5Coroutine(GameObject? icon) => ItemGet3Coroutine(icon);
 
     private static GameObject? IconOf(GameObject? obj) => obj ? IconOf(obj!.name) : IconOf((string?)null);
 
