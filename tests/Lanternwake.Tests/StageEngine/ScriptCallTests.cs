@@ -5,18 +5,20 @@ namespace Lanternwake.Tests.StageEngine;
 /// <summary>Which of the controller's calls reach the script, scene by scene.</summary>
 public class ScriptCallTests : StageSceneTest
 {
-    private const string All = "StageSetup ObjectEvent readPos ContentsWindowClose ControllerEvent ObjectDestoryEvent";
+    private const string All = "StageSetup ObjectEvent readPos ContentsWindowClose ControllerEvent ObjectDestoryEvent ZoomEvent ItemWindowCloseEvent ItemuseEvent RoomMoveEvent";
+    private const string Stage23 = "StageSetup ObjectEvent readPos ControllerEvent ObjectDestoryEvent ZoomEvent ItemWindowCloseEvent ItemuseEvent RoomMoveEvent";
+    private const string Stage48 = "StageSetup ObjectEvent readPos ContentsWindowClose ObjectDestoryEvent ZoomEvent ItemWindowCloseEvent ItemuseEvent RoomMoveEvent";
 
     [Theory]
     [InlineData("Stage1", All)]
-    [InlineData("Stage2", "StageSetup ObjectEvent readPos ControllerEvent ObjectDestoryEvent")]
-    [InlineData("Stage3", "StageSetup ObjectEvent readPos ControllerEvent ObjectDestoryEvent")]
-    [InlineData("Stage4", "StageSetup ObjectEvent readPos ContentsWindowClose ObjectDestoryEvent")]
-    [InlineData("Stage5", "StageSetup ObjectEvent readPos ContentsWindowClose ObjectDestoryEvent")]
-    [InlineData("Stage6", "StageSetup ObjectEvent readPos ContentsWindowClose ObjectDestoryEvent")]
-    [InlineData("Stage7", "StageSetup ObjectEvent readPos ContentsWindowClose ObjectDestoryEvent")]
-    [InlineData("Stage8", "StageSetup ObjectEvent readPos ContentsWindowClose ObjectDestoryEvent")]
-    [InlineData("Opening", "StageSetup readPos ContentsWindowClose")]
+    [InlineData("Stage2", Stage23)]
+    [InlineData("Stage3", Stage23)]
+    [InlineData("Stage4", Stage48)]
+    [InlineData("Stage5", Stage48)]
+    [InlineData("Stage6", Stage48)]
+    [InlineData("Stage7", Stage48)]
+    [InlineData("Stage8", Stage48)]
+    [InlineData("Opening", "StageSetup readPos ContentsWindowClose OpeningEndEvent")]
     [InlineData("Ending", "readPos")]
     [InlineData("StageTest", "")]
     public void Each_scene_hears_only_its_calls(string scene, string heard)
@@ -41,6 +43,21 @@ public class ScriptCallTests : StageSceneTest
         var pencil = Scenario("鉛筆");
         Controller.ObjectEventDestroy(pencil);
         while (pencil != null) { TapEmpty(); Host.Wait(1.1f); }
+
+        // The close-up window: a zoom, its close button; an item's close-up by two taps on its icon.
+        Controller.ItemZoom(Controller.ItemupWindow!.transform.Find("View/up(机)")!.gameObject);
+        Driver.Tap("UI_UP_close");
+        Controller.ItemGet5("灯籠");
+        Host.Wait(0.2f);
+        Driver.Tap("灯籠_アイテムアップ");
+        Driver.Tap("灯籠_アイテムアップ");
+        Driver.Tap("UI_UP_close");
+
+        // A room move through the door, and the stage's clear.
+        Controller.roomChangeEvent(GameObject.Find("Room_01/2") ?? Controller.Rooms[0].transform.Find("2")!.gameObject);
+        Host.Wait(1.2f);
+        Controller.ObjectEvent(Scenario("ゴール"));
+        TapEmpty();
 
         var kinds = Calls.Select(c => c.Split(' ')[0]).Distinct().OrderBy(k => k, StringComparer.Ordinal);
         Assert.Equal(heard.Split(' ', StringSplitOptions.RemoveEmptyEntries).OrderBy(k => k, StringComparer.Ordinal), kinds);

@@ -43,6 +43,22 @@ public class WindowCloseTests : StageSceneTest
     }
 
     [Fact]
+    public void Closing_the_close_up_window_during_a_block_abandons_the_block()
+    {
+        Controller.ItemZoom(Controller.ItemupWindow!.transform.Find("View/up(机)")!.gameObject);
+        Controller.ObjectEvent(Scenario("机"));
+        Driver.Tap("UI_UP_close");                      // above the catcher: it takes the tap while the line types
+
+        Assert.Equal(new[] { "ZoomEvent up(机)", "ObjectEvent 机", "readPos 7", "ItemWindowCloseEvent", "ContentsWindowClose" }, Calls);
+        Assert.False(Controller.ItemupWindow.activeSelf);
+        Assert.False(Window.activeSelf);
+        Assert.Empty(Controller.dialogueLines);
+        Assert.True(DeskTakesTaps);
+        Controller.ShowScript();
+        Assert.Equal(new[] { 7 }, Script.Rows);
+    }
+
+    [Fact]
     public void The_pause_closes_the_window_and_keeps_the_block()
     {
         Driver.Tap("窓");
