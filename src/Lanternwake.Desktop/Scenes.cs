@@ -13,6 +13,7 @@ public static class Scenes
     {
         [WindowTestScene.Name] = WindowTestScene.Register,
         [InventoryShowcase.Name] = InventoryShowcase.Register,
+        [ScenarioShowcase.Name] = ScenarioShowcase.Register,
     };
 
     /// <summary>The game's own start-up.</summary>
