@@ -9,7 +9,8 @@ public static class Scenes
 {
     /// <summary>Built-in scenes by the name given to --scene.</summary>
     public static readonly IReadOnlyDictionary<string, Action<Runtime>> BuiltIn = new Dictionary<string, Action<Runtime>>(
-        PanelShowcase.Panels.Keys.Select(n => KeyValuePair.Create<string, Action<Runtime>>(n, rt => PanelShowcase.Register(rt, n))))
+        PanelShowcase.Panels.Keys.Select(n => KeyValuePair.Create<string, Action<Runtime>>(n, rt => PanelShowcase.Register(rt, n)))
+            .Concat(Stage1Showcase.States.Keys.Select(n => KeyValuePair.Create<string, Action<Runtime>>(n, rt => Stage1Showcase.Register(rt, n)))))
     {
         [WindowTestScene.Name] = WindowTestScene.Register,
         [InventoryShowcase.Name] = InventoryShowcase.Register,

@@ -1,0 +1,189 @@
+using Lanternwake.Engine;
+using Lanternwake.Stages;
+
+namespace Lanternwake.Tests.Stages;
+
+/// <summary>Stage 1's edge cases, in the stage itself.</summary>
+public class Stage1EdgeTests : Stage1Test
+{
+    private void StartInBedroom()
+    {
+        Open();
+        ReadText();
+        AdvanceText();
+    }
+
+    private void TakePencil()
+    {
+        Tap("ob(1_bed)");
+        Tap(Part("up(1_bed)/鉛筆入手"));
+        ReadText();
+        CloseUp();
+    }
+
+    private GameObject OpenNote()
+    {
+        Tap("ob(1_desk)");
+        if (!S.Pageokuri) Tap(Part("up(1_desk)/up(1_desk_note)"));
+        Tap(Part("up(1_desk)/note"));
+        return Part("up(1_note)/up(1_desk_note_page)1");
+    }
+
+    private void Unlock()
+    {
+        Tap("ob(1_desk)");
+        Tap(Part("up(1_desk)/hikidashi"));
+        foreach (var (k, n) in new[] { (2, 8), (3, 1), (4, 6) })
+            for (int i = 0; i < n; i++) Tap(Part("up(1_desk_lock)/dial" + k));
+        Host.Wait(1.6f);
+        ReadText();
+        Host.RunUntil(() => Part("up(1_desk_open)").activeSelf && S.UI_UP_close!.activeSelf, 3f, "the drawer's opening");
+    }
+
+    [Fact]
+    public void The_blank_page_without_the_pencil_tells_of_its_dents_and_rests_a_second_then_the_pencil_rubs_it_once()
+    {
+        StartInBedroom();
+        var page = OpenNote();
+        Tap(page);
+        var collider = page.GetComponent<BoxCollider2D>()!;
+        Assert.False(collider.enabled);
+        Assert.Equal(Block("白いページ"), ReadText());
+        Host.Wait(1.05f);
+        Assert.True(collider.enabled);
+
+        CloseUp();
+        TakePencil();
+        page = OpenNote();
+        Tap(Icon("鉛筆"));
+        Tap(page);
+        Host.Frames(2);
+        Assert.Equal(1, Host.Sound.PlayCount("pencil"));
+        Assert.True(S.EnpituUseflf && S.penuse);
+        Assert.True(S.Enpitsu == null);
+        Assert.All(C.ItemBoxs, slot => Assert.Equal(0, slot.transform.childCount));
+
+        // The pencil is gone: the rule's "the pencil is selected" holds with nothing selected, and the page is not rubbed again.
+        Host.Wait(1.05f);
+        S.Rules.Run(page);
+        Host.Frames(2);
+        Assert.Equal(1, Host.Sound.PlayCount("pencil"));
+        Assert.False(C.ContentsWindow!.activeSelf);
+        // The rubbed page lies over the blank one and takes its taps.
+        Assert.Equal("up(1_desk_note_page)2", Host.Runtime.PickWorld(new System.Numerics.Vector2(page.transform.position.X, page.transform.position.Y))!.gameObject.name);
+    }
+
+    [Fact]
+    public void The_note_reopened_from_the_desk_shows_the_rubbed_page()
+    {
+        StartInBedroom();
+        TakePencil();
+        var page = OpenNote();
+        Tap(Icon("鉛筆"));
+        Tap(page);
+        CloseUp();
+        Tap("ob(1_desk)");
+        Assert.True(Part("up(1_desk)/up(1_desk_page2)").activeSelf);
+        Tap(Part("up(1_desk)/note"));
+        Assert.False(Part("up(1_desk)").activeSelf);
+        Assert.True(Part("up(1_note)/up(1_desk_note_page)2").activeSelf);
+    }
+
+    [Fact]
+    public void Once_open_the_lock_takes_no_press_and_is_not_judged_again()
+    {
+        StartInBedroom();
+        Tap("ob(1_desk)");
+        Tap(Part("up(1_desk)/hikidashi"));
+        foreach (var (k, n) in new[] { (2, 8), (3, 1), (4, 6) })
+            for (int i = 0; i < n; i++) Tap(Part("up(1_desk_lock)/dial" + k));
+        Host.Wait(1.6f);
+        var dial = Part("up(1_desk_lock)/dial1");
+        Assert.All(Part("up(1_desk_lock)").transform.Children, t => Assert.False(t.GetComponent<BoxCollider2D>()!.enabled));
+        Assert.False(Part("up(1_desk)/hikidashi").GetComponent<BoxCollider2D>()!.enabled);
+        Driver.TapAt(Driver.ScreenCenterOf(dial));
+        Assert.Equal(0, S.Lock[0]);
+        ReadText();
+        Host.Wait(3f);
+        Assert.Equal(1, Host.Sound.PlayCount("open"));
+        Assert.Single(Host.LogsContaining("1byoukeika"));
+    }
+
+    [Fact]
+    public void A_close_before_the_key_is_taken_leaves_the_drawer_shut_and_openable_again()
+    {
+        StartInBedroom();
+        Unlock();
+        CloseUp();
+        Tap("ob(1_desk)");
+        Assert.False(Part("up(1_desk_open)").activeSelf);
+        var shut = Part("up(1_desk)/hikidashiOpen");
+        Assert.True(shut.activeSelf);
+        Tap(shut);
+        Assert.True(Part("up(1_desk_open)").activeSelf);
+        Tap(Part("up(1_desk_open)/hikidashiclose"));
+        Assert.False(Part("up(1_desk_open)").activeSelf);
+        Tap(Part("up(1_desk)/hikidashiOpen"));
+        Tap(Part("up(1_desk_open)/up(1_desk_open_key)"));
+        Assert.Equal(Block("鍵を手に入れた"), ReadText());
+        Assert.True(S.KagiGetflg);
+    }
+
+    [Fact]
+    public void The_key_icon_cannot_be_selected_until_its_text_has_ended()
+    {
+        StartInBedroom();
+        Unlock();
+        Tap(Part("up(1_desk_open)/up(1_desk_open_key)"));
+        Host.Wait(0.2f);
+        var key = Icon("鍵");
+        Assert.False(S.UI_UP_close!.activeSelf);
+        Settle();
+        Driver.TapAt(Driver.ScreenCenterOf(key));       // reaches the tap catcher: the text goes on
+        Assert.True(C.ItemFocusObj == null);
+        ReadText();
+        Assert.True(S.UI_UP_close.activeSelf);
+        Tap(key);
+        Assert.Same(key, C.ItemFocusObj);
+    }
+
+    [Fact]
+    public void Before_the_key_the_door_sends_the_player_to_the_drawer_and_leads_nowhere()
+    {
+        StartInBedroom();
+        Tap("ふすま");
+        Assert.Equal(Block("ふすま"), ReadText());
+        Host.Wait(2f);
+        Assert.Equal("自室", C.roomText!.text);
+        Assert.Null(GameObject.Find("Genkanhe"));
+    }
+
+    [Fact]
+    public void The_talk_at_the_entrance_starts_one_second_after_arriving_and_母_takes_no_taps()
+    {
+        StartInBedroom();
+        Unlock();
+        Tap(Part("up(1_desk_open)/up(1_desk_open_key)"));
+        ReadText();
+        CloseUp();
+        Tap("Genkanhe");
+        Host.RunUntil(() => C.roomText!.text == "玄関" && C.DumyWall is { activeSelf: false }, 3f, "the move");
+        Assert.False(GameObject.Find("ob(2_lady)")!.GetComponent<BoxCollider2D>()!.enabled);
+        Host.Wait(0.9f);
+        Assert.False(C.ContentsWindow!.activeSelf);
+        Host.Wait(0.2f);
+        Assert.True(C.ContentsWindow.activeSelf);
+        Settle();
+        Assert.Equal(Block("玄関で母と")[0], RichText.PlainText(Label));
+    }
+
+    [Fact]
+    public void The_stage_start_plays_semi_at_four_tenths_of_the_music_volume()
+    {
+        Open();
+        Host.Frames(2);
+        var sound = Singleton<SoundManager>.Instance;
+        Assert.Equal("semi", sound.lastBgm);
+        Assert.Equal(0.4f, sound.volumeBGM.vol);
+    }
+}
