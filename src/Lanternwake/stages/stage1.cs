@@ -13,7 +13,7 @@ public class stage1 : Behaviour, IStageScript, IStageContract
     // Names looked up at run time.
     private const string BedView = "up(1_bed)", DeskView = "up(1_desk)", KeyView = "item(key_home)", LockView = "up(1_desk_lock)";
     private const string BedPencil = "ob(1_bed_pen)", KeyIcon = "鍵_アイテムアップ", Mother = "ob(2_lady)";
-    private const string Bedroom = "Room_01", ToEntrance = "2", EntranceBg = "Bg02", Pencil = "鉛筆", Key = "鍵";
+    private const string Bedroom = "Room_01", EntranceTarget = "2", EntranceBg = "Bg02", Pencil = "鉛筆", Key = "鍵";
 
     public StageController? stagegontroller;
     public GameObject? View;
@@ -58,7 +58,7 @@ public class stage1 : Behaviour, IStageScript, IStageContract
     private static readonly StageNameUses NameUses = new StageNameUses()
         .View(BedView, DeskView, KeyView, LockView)
         .Object(BedPencil, KeyIcon, Mother, Bedroom, EntranceBg)
-        .RoomChild(Bedroom, ToEntrance)
+        .RoomChild(Bedroom, EntranceTarget)
         .Icon(Pencil, Key);
 
     public StageNameUses Uses => NameUses;
@@ -175,11 +175,8 @@ public class stage1 : Behaviour, IStageScript, IStageContract
             StageObjects.Hide(hikidashiOpen);
             StageObjects.Show(hikidashiClose);
         })
-        .On("Genkanhe", _ =>
+        .ToEntrance(C, Array.Find(C.Rooms, r => r && r.name == Bedroom), sound: false, also: _ =>
         {
-            var target = Rso(GameObject.Find(Bedroom), ToEntrance);
-            if (target is null) return;
-            C.roomChangeEvent(target);
             StageObjects.SetCollider(GameObject.Find(KeyIcon), false);
             if (pen) StageObjects.SetCollider(pen, false);
         });
