@@ -9,13 +9,16 @@ public class SilentSoundTests : IDisposable
 {
     private readonly RaylibSound _sound = new(openDevice: false);
     private readonly AudioClip _clip = TestWav.Clip("half_second", 0.5);
-    private readonly List<int> _finished = new();
+    private readonly List<PassEnd> _ended = new();
+
+    /// <summary>The channels whose play was reported over, in order.</summary>
+    private List<int> Finished => _ended.Where(e => e.Last).Select(e => e.Channel).ToList();
 
     public void Dispose() => _sound.Dispose();
 
     private void Run(float seconds, float step = 0.1f)
     {
-        for (float t = 0; t < seconds - 1e-4f; t += step) _sound.Update(step, _finished);
+        for (float t = 0; t < seconds - 1e-4f; t += step) _sound.Update(step, _ended);
     }
 
     [Fact]
@@ -24,34 +27,61 @@ public class SilentSoundTests : IDisposable
         Assert.False(_sound.DeviceReady);
         _sound.LoadClip(_clip);
         int ch = _sound.OpenChannel();
-        _sound.Play(ch, _clip);
+        _sound.Play(ch, _clip, 1);
         Assert.True(_sound.IsPlaying(ch));
         Run(0.4f);
         Assert.True(_sound.IsPlaying(ch));
-        Assert.Empty(_finished);
+        Assert.Empty(Finished);
         Run(0.2f);
         Assert.False(_sound.IsPlaying(ch));
-        Assert.Equal([ch], _finished);
+        Assert.Equal([ch], Finished);
         Run(1f);
-        Assert.Equal([ch], _finished);
+        Assert.Equal([ch], Finished);
+    }
+
+    [Fact]
+    public void Passes_follow_one_another_and_only_the_last_end_finishes_the_channel()
+    {
+        int ch = _sound.OpenChannel();
+        _sound.Play(ch, _clip, 3);
+        Run(1.4f);
+        Assert.True(_sound.IsPlaying(ch));
+        Assert.Equal([new PassEnd(ch, false), new PassEnd(ch, false)], _ended);
+        Run(0.2f);
+        Assert.False(_sound.IsPlaying(ch));
+        Assert.Equal(new PassEnd(ch, true), Assert.Single(_ended.Skip(2)));
+    }
+
+    [Fact]
+    public void Passes_set_during_a_play_count_from_the_ends_reported()
+    {
+        int ch = _sound.OpenChannel();
+        _sound.Play(ch, _clip, 20000);
+        Run(1.2f);                                // two passes reported, 0.2 s into the third
+        _sound.SetPasses(ch, 1);
+        Run(0.2f);
+        Assert.True(_sound.IsPlaying(ch));
+        Run(0.1f);
+        Assert.Equal([ch], Finished);
+        Assert.Equal(3, _ended.Count);
     }
 
     [Fact]
     public void Pausing_holds_the_time_and_resuming_goes_on()
     {
         int ch = _sound.OpenChannel();
-        _sound.Play(ch, _clip);
+        _sound.Play(ch, _clip, 1);
         Run(0.3f);
         _sound.Pause(ch);
         Assert.False(_sound.IsPlaying(ch));
         Run(5f);
-        Assert.Empty(_finished);
+        Assert.Empty(Finished);
         _sound.Resume(ch);
         Assert.True(_sound.IsPlaying(ch));
         Run(0.1f);
-        Assert.Empty(_finished);
+        Assert.Empty(Finished);
         Run(0.2f);
-        Assert.Equal([ch], _finished);
+        Assert.Equal([ch], Finished);
     }
 
     [Fact]
@@ -59,7 +89,7 @@ public class SilentSoundTests : IDisposable
     {
         int ch = _sound.OpenChannel();
         _sound.SetLoop(ch, true);
-        _sound.Play(ch, _clip);
+        _sound.Play(ch, _clip, 1);
         Run(3f);
         Assert.True(_sound.IsPlaying(ch));
         _sound.Stop(ch);
@@ -67,7 +97,7 @@ public class SilentSoundTests : IDisposable
         _sound.Resume(ch);                        // a stopped channel does not resume
         Assert.False(_sound.IsPlaying(ch));
         Run(1f);
-        Assert.Empty(_finished);
+        Assert.Empty(Finished);
     }
 
     [Fact]
@@ -77,13 +107,13 @@ public class SilentSoundTests : IDisposable
         Assert.NotEqual(a, b);
         _sound.SetMute(a, true);
         _sound.SetVolume(b, 0.3f);
-        _sound.Play(a, _clip);
+        _sound.Play(a, _clip, 1);
         Run(0.3f);
-        _sound.Play(b, _clip);
+        _sound.Play(b, _clip, 1);
         Run(0.3f);
-        Assert.Equal([a], _finished);
+        Assert.Equal([a], Finished);
         Assert.True(_sound.IsPlaying(b));
-        _sound.Play(b, _clip);                    // play again starts from the beginning
+        _sound.Play(b, _clip, 1);                    // play again starts from the beginning
         Run(0.4f);
         Assert.True(_sound.IsPlaying(b));
     }
@@ -93,7 +123,7 @@ public class SilentSoundTests : IDisposable
     {
         int ch = _sound.OpenChannel();
         _sound.CloseChannel(ch);
-        _sound.Play(ch, _clip);
+        _sound.Play(ch, _clip, 1);
         _sound.Pause(999);
         _sound.SetVolume(999, 1);
         Assert.False(_sound.IsPlaying(ch));
@@ -105,10 +135,10 @@ public class SilentSoundTests : IDisposable
     public void Unloading_a_clip_stops_the_channels_that_play_it()
     {
         int ch = _sound.OpenChannel();
-        _sound.Play(ch, _clip);
+        _sound.Play(ch, _clip, 1);
         _sound.UnloadClip(_clip);
         Assert.False(_sound.IsPlaying(ch));
         Run(1f);
-        Assert.Empty(_finished);
+        Assert.Empty(Finished);
     }
 }

@@ -3,22 +3,27 @@ using System.Runtime.InteropServices;
 namespace Lanternwake.Engine.Raylib;
 
 /// <summary>
-/// The sound device through Raylib. A channel plays a clip through its own alias of the clip's samples
-/// (so two channels can sound the same clip), or, when looping, through a stream that loops without a
-/// gap. With no audio device every call still works: channels keep time by the clips' lengths and
-/// finish when a real one would, in silence.
+/// The sound device through Raylib. Each channel has its own stream, which the audio thread fills
+/// from the channel's <see cref="ClipFeed"/>: the passes of a play (and a loop's wraps) follow one
+/// another sample for sample, with no gap, whatever the frame rate. With no audio device every call
+/// still works: the engine clock moves the feeds on, so channels finish when a real one would, in silence.
 /// </summary>
 public sealed unsafe class RaylibSound : ISoundBackend
 {
     private enum State : byte { Idle, Playing, Paused }
 
+    private const int SampleBits = 16;
+
+    /// <summary>A clip decoded to 16-bit frames; no samples when there is no device or it failed to decode.</summary>
     private sealed class ClipData
     {
-        public Sound Sound;
-        public bool Valid;
-        public IntPtr Wav;         // native copy of the file for looping streams (they read it while playing)
-        public int WavLength;
+        public byte[]? Samples;
+        public int Rate, Channels, Frames;
+        public int FrameBytes => Channels * SampleBits / 8;
     }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void FillStream(void* buffer, uint frames);
 
     private sealed class Channel
     {
@@ -26,11 +31,13 @@ public sealed unsafe class RaylibSound : ISoundBackend
         public State State;
         public bool Loop, Mute;
         public float Volume = 1f;
-        public double Position;    // seconds played, without a device
-        public Sound Alias;
-        public AudioClip? AliasOf;
-        public Music Music;
-        public bool HasMusic;
+        public ClipFeed? Feed;          // read by the audio thread: always through Volatile
+        public int Reported;            // pass ends of the feed reported so far
+        public bool Streaming;          // the feed is read by the device, not by the clock
+        public AudioStream Stream;
+        public bool HasStream;
+        public int StreamRate, StreamChannels;
+        public FillStream? Fill;        // kept alive while the stream may call it
         public float Effective => Mute ? 0f : Math.Clamp(Volume, 0f, 1f);
     }
 
@@ -61,31 +68,33 @@ public sealed unsafe class RaylibSound : ISoundBackend
     public void LoadClip(AudioClip clip)
     {
         if (_clips.ContainsKey(clip)) return;
-        var data = new ClipData();
+        var data = new ClipData { Rate = clip.frequency, Channels = clip.channels, Frames = clip.samples };
         _clips[clip] = data;
-        if (!DeviceReady) return;
+        if (DeviceReady) Decode(clip, data);
+    }
+
+    private static void Decode(AudioClip clip, ClipData data)
+    {
         var wave = LoadWaveFromMemory(".wav", clip.WavBytes);
         if (!IsWaveValid(wave))
         {
             Log.Error($"Sound '{clip.name}' could not be decoded; it plays silently");
             return;
         }
-        data.Sound = LoadSoundFromWave(wave);
+        if (wave.SampleSize != SampleBits) WaveFormat(ref wave, (int)wave.SampleRate, SampleBits, (int)wave.Channels);
+        data.Rate = (int)wave.SampleRate;
+        data.Channels = (int)wave.Channels;
+        data.Frames = (int)wave.SampleCount;   // frames, in spite of the name
+        data.Samples = new byte[data.Frames * data.FrameBytes];
+        new ReadOnlySpan<byte>(wave.Data, data.Samples.Length).CopyTo(data.Samples);
         UnloadWave(wave);
-        data.Valid = IsSoundValid(data.Sound);
-        if (!data.Valid) Log.Error($"Sound '{clip.name}' could not be loaded into the audio device; it plays silently");
     }
 
     public void UnloadClip(AudioClip clip)
     {
-        if (!_clips.Remove(clip, out var data)) return;
+        if (!_clips.Remove(clip)) return;
         foreach (var ch in _channels.Values)
-        {
             if (ReferenceEquals(ch.Clip, clip)) { StopPlayback(ch); ch.State = State.Idle; ch.Clip = null; }
-            if (ReferenceEquals(ch.AliasOf, clip)) DropAlias(ch);
-        }
-        if (data.Valid) UnloadSound(data.Sound);
-        if (data.Wav != IntPtr.Zero) Marshal.FreeHGlobal(data.Wav);
     }
 
     public int OpenChannel()
@@ -99,46 +108,52 @@ public sealed unsafe class RaylibSound : ISoundBackend
     {
         if (!_channels.Remove(channel, out var ch)) return;
         StopPlayback(ch);
-        DropAlias(ch);
+        DropStream(ch);
     }
 
-    public void Play(int channel, AudioClip clip)
+    public void Play(int channel, AudioClip clip, int passes)
     {
         if (!_channels.TryGetValue(channel, out var ch)) return;
         StopPlayback(ch);
         if (!_clips.TryGetValue(clip, out var data)) { LoadClip(clip); data = _clips[clip]; }
         ch.Clip = clip;
         ch.State = State.Playing;
-        ch.Position = 0;
-        if (!data.Valid) return;
-        if (ch.Loop && StartStream(ch, clip, data)) return;
-        if (!ReferenceEquals(ch.AliasOf, clip))
-        {
-            DropAlias(ch);
-            ch.Alias = LoadSoundAlias(data.Sound);
-            ch.AliasOf = clip;
-        }
-        SetSoundVolume(ch.Alias, ch.Effective);
-        PlaySound(ch.Alias);
+        ch.Reported = 0;
+        var feed = new ClipFeed(data.Samples, data.FrameBytes, data.Frames, data.Rate, passes, ch.Loop);
+        Volatile.Write(ref ch.Feed, feed);
+        ch.Streaming = data.Samples is not null && EnsureStream(ch, data);
+        if (!ch.Streaming) return;
+        SetAudioStreamVolume(ch.Stream, ch.Effective);
+        PlayAudioStream(ch.Stream);
     }
 
-    private static bool StartStream(Channel ch, AudioClip clip, ClipData data)
+    /// <summary>A stream in the clip's format on the channel, made on first need.</summary>
+    private static bool EnsureStream(Channel ch, ClipData data)
     {
-        if (data.Wav == IntPtr.Zero)
+        if (ch.HasStream && ch.StreamRate == data.Rate && ch.StreamChannels == data.Channels) return true;
+        DropStream(ch);
+        var stream = LoadAudioStream((uint)data.Rate, SampleBits, (uint)data.Channels);
+        if (!IsAudioStreamValid(stream)) return false;
+        int frameBytes = data.FrameBytes;
+        ch.Fill = (buffer, frames) =>
         {
-            data.Wav = Marshal.AllocHGlobal(clip.WavBytes.Length);
-            Marshal.Copy(clip.WavBytes, 0, data.Wav, clip.WavBytes.Length);
-            data.WavLength = clip.WavBytes.Length;
-        }
-        Music music;
-        fixed (byte* type = ".wav\0"u8) music = LoadMusicStreamFromMemory((sbyte*)type, (byte*)data.Wav, data.WavLength);
-        if (!IsMusicValid(music)) return false;
-        music.Looping = true;
-        ch.Music = music;
-        ch.HasMusic = true;
-        SetMusicVolume(music, ch.Effective);
-        PlayMusicStream(music);
+            var output = new Span<byte>(buffer, (int)frames * frameBytes);
+            var feed = Volatile.Read(ref ch.Feed);
+            if (feed is null) output.Clear();
+            else feed.Read(output);
+        };
+        SetAudioStreamCallback(stream, (delegate* unmanaged[Cdecl]<void*, uint, void>)Marshal.GetFunctionPointerForDelegate(ch.Fill));
+        ch.Stream = stream;
+        ch.HasStream = true;
+        ch.StreamRate = data.Rate;
+        ch.StreamChannels = data.Channels;
         return true;
+    }
+
+    public void SetPasses(int channel, int passes)
+    {
+        if (!_channels.TryGetValue(channel, out var ch) || ch.State == State.Idle) return;
+        ch.Feed?.SetPasses(ch.Reported, passes);
     }
 
     public void Stop(int channel)
@@ -151,16 +166,14 @@ public sealed unsafe class RaylibSound : ISoundBackend
     public void Pause(int channel)
     {
         if (!_channels.TryGetValue(channel, out var ch) || ch.State != State.Playing) return;
-        if (ch.HasMusic) PauseMusicStream(ch.Music);
-        else if (ch.AliasOf is not null) PauseSound(ch.Alias);
+        if (ch.Streaming) PauseAudioStream(ch.Stream);
         ch.State = State.Paused;
     }
 
     public void Resume(int channel)
     {
         if (!_channels.TryGetValue(channel, out var ch) || ch.State != State.Paused) return;
-        if (ch.HasMusic) ResumeMusicStream(ch.Music);
-        else if (ch.AliasOf is not null) ResumeSound(ch.Alias);
+        if (ch.Streaming) ResumeAudioStream(ch.Stream);
         ch.State = State.Playing;
     }
 
@@ -170,83 +183,50 @@ public sealed unsafe class RaylibSound : ISoundBackend
     {
         if (!_channels.TryGetValue(channel, out var ch)) return;
         ch.Loop = loop;
-        if (ch.HasMusic) ch.Music.Looping = loop;
+        if (ch.Feed is { } feed) feed.Loop = loop;
     }
 
     public void SetVolume(int channel, float volume)
     {
         if (!_channels.TryGetValue(channel, out var ch)) return;
         ch.Volume = volume;
-        ApplyVolume(ch);
+        if (ch.HasStream) SetAudioStreamVolume(ch.Stream, ch.Effective);
     }
 
     public void SetMute(int channel, bool mute)
     {
         if (!_channels.TryGetValue(channel, out var ch)) return;
         ch.Mute = mute;
-        ApplyVolume(ch);
+        if (ch.HasStream) SetAudioStreamVolume(ch.Stream, ch.Effective);
     }
 
-    public void Update(float deltaTime, List<int> finished)
+    public void Update(float deltaTime, List<PassEnd> ended)
     {
         foreach (var (id, ch) in _channels)
         {
-            if (ch.State != State.Playing || ch.Clip is null) continue;
-            if (Ended(ch, deltaTime))
-            {
-                StopPlayback(ch);
-                ch.State = State.Idle;
-                finished.Add(id);
-            }
+            if (ch.State == State.Idle || ch.Feed is not { } feed) continue;
+            if (ch.State == State.Playing && !ch.Streaming) feed.Advance(deltaTime);
+            var (passes, over) = feed.Progress;
+            for (; ch.Reported < passes; ch.Reported++) ended.Add(new PassEnd(id, over && ch.Reported == passes - 1));
+            if (!over) continue;
+            StopPlayback(ch);
+            ch.State = State.Idle;
         }
-    }
-
-    private bool Ended(Channel ch, float dt)
-    {
-        if (ch.HasMusic)
-        {
-            UpdateMusicStream(ch.Music);
-            return !IsMusicStreamPlaying(ch.Music);
-        }
-        if (ch.AliasOf is not null && ReferenceEquals(ch.AliasOf, ch.Clip) && _clips.TryGetValue(ch.Clip, out var d) && d.Valid)
-        {
-            if (IsSoundPlaying(ch.Alias)) return false;
-            if (!ch.Loop) return true;
-            PlaySound(ch.Alias);    // looping turned on after the start
-            return false;
-        }
-        // No device (or an undecodable clip): keep time by the clip's length.
-        ch.Position += dt;
-        float length = ch.Clip!.length;
-        if (ch.Position < length) return false;
-        if (!ch.Loop) return true;
-        ch.Position = length > 0 ? ch.Position % length : 0;
-        return false;
-    }
-
-    private static void ApplyVolume(Channel ch)
-    {
-        if (ch.HasMusic) SetMusicVolume(ch.Music, ch.Effective);
-        else if (ch.AliasOf is not null) SetSoundVolume(ch.Alias, ch.Effective);
     }
 
     private static void StopPlayback(Channel ch)
     {
-        if (ch.HasMusic)
-        {
-            StopMusicStream(ch.Music);
-            UnloadMusicStream(ch.Music);
-            ch.HasMusic = false;
-        }
-        else if (ch.AliasOf is not null) StopSound(ch.Alias);
+        if (ch.Streaming) StopAudioStream(ch.Stream);
+        ch.Streaming = false;
+        Volatile.Write(ref ch.Feed, null);
     }
 
-    private static void DropAlias(Channel ch)
+    private static void DropStream(Channel ch)
     {
-        if (ch.AliasOf is null) return;
-        StopSound(ch.Alias);
-        UnloadSoundAlias(ch.Alias);
-        ch.AliasOf = null;
+        if (!ch.HasStream) return;
+        UnloadAudioStream(ch.Stream);      // the device calls the stream's filler no more after this
+        ch.HasStream = false;
+        ch.Fill = null;
     }
 
     /// <summary>Frees every clip and channel and closes the device; later calls do nothing.</summary>

@@ -2,8 +2,9 @@ namespace Lanternwake.Engine;
 
 /// <summary>
 /// A sound channel on an object: a clip, loop, volume and mute, played, stopped, paused and resumed.
-/// The channel keeps its clip after the clip has finished. <see cref="isPlaying"/> changes only
-/// through the calls here and when the frame's sound update reports the end of the clip.
+/// A play sounds the clip a number of passes back to back. The channel keeps its clip after the
+/// play has finished. <see cref="isPlaying"/>, <see cref="passesLeft"/> and the repeats change only
+/// through the calls here and when the frame's sound update reports the end of a pass.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -15,6 +16,7 @@ public sealed class AudioSource : Behaviour
     private AudioClip? _clip;
     private bool _loop, _mute;
     private float _volume = 1f;
+    private int _passesLeft, _repeats;
 
     public AudioClip? clip
     {
@@ -54,6 +56,31 @@ public sealed class AudioSource : Behaviour
     /// <summary>Sounding now; a paused source is not playing.</summary>
     public bool isPlaying => _state == State.Playing;
 
+    /// <summary>
+    /// Passes still to play, the current one included; 0 when idle. Setting it while playing or
+    /// paused moves the end of the play (below one counts as one: the current pass is the last).
+    /// </summary>
+    public int passesLeft
+    {
+        get => _passesLeft;
+        set
+        {
+            if (!Ready || _state == State.Idle) return;
+            value = Math.Max(1, value);
+            if (_passesLeft == value) return;
+            _passesLeft = value;
+            _system!.Backend.SetPasses(_channel, value);
+        }
+    }
+
+    /// <summary>How many times the clip went on into a next pass since the last call or Play; the tally starts afresh.</summary>
+    public int TakeRepeats()
+    {
+        int n = _repeats;
+        _repeats = 0;
+        return n;
+    }
+
     private bool Ready => _channel != 0 && !IsDestroyed;
 
     protected internal override void Awake()
@@ -66,13 +93,16 @@ public sealed class AudioSource : Behaviour
         if (_mute) backend.SetMute(_channel, true);
     }
 
-    /// <summary>Plays the clip from its beginning; nothing without a clip.</summary>
-    public void Play()
+    /// <summary>Plays the clip from its beginning, <paramref name="passes"/> times back to back (at least once); nothing without a clip.</summary>
+    public void Play(int passes = 1)
     {
         if (!Ready || _clip is null || _clip.IsDestroyed) return;
+        passes = Math.Max(1, passes);
         _system!.EnsureLoaded(_clip);
-        _system.Backend.Play(_channel, _clip);
+        _system.Backend.Play(_channel, _clip, passes);
         _state = State.Playing;
+        _passesLeft = passes;
+        _repeats = 0;
     }
 
     public void Stop()
@@ -80,6 +110,7 @@ public sealed class AudioSource : Behaviour
         if (!Ready || _state == State.Idle) return;
         _system!.Backend.Stop(_channel);
         _state = State.Idle;
+        _passesLeft = 0;
     }
 
     public void Pause()
@@ -96,9 +127,17 @@ public sealed class AudioSource : Behaviour
         _state = State.Playing;
     }
 
-    internal void OnFinished()
+    internal void OnPassEnded(bool last)
     {
-        if (_state == State.Playing) _state = State.Idle;
+        if (_state == State.Idle) return;
+        if (last)
+        {
+            _state = State.Idle;
+            _passesLeft = 0;
+            return;
+        }
+        _repeats++;
+        _passesLeft = Math.Max(1, _passesLeft - 1);
     }
 
     protected internal override void OnDisable() => Stop();
@@ -109,5 +148,6 @@ public sealed class AudioSource : Behaviour
         _system!.Close(_channel);
         _channel = 0;
         _state = State.Idle;
+        _passesLeft = 0;
     }
 }

@@ -2,13 +2,13 @@ namespace Lanternwake.Engine;
 
 /// <summary>
 /// The run's sound: the back end, the clips loaded into it and the sources by channel.
-/// Ticks the back end once a frame and tells each source whose clip ran out.
+/// Ticks the back end once a frame and tells each source about the passes of its clip that ended.
 /// </summary>
 public sealed class AudioSystem : IFrameTicker, IDisposable
 {
     private readonly HashSet<AudioClip> _loaded = new();
     private readonly Dictionary<int, AudioSource> _sources = new();
-    private readonly List<int> _finished = new();
+    private readonly List<PassEnd> _ended = new();
 
     private readonly bool _ownsBackend;
 
@@ -45,10 +45,10 @@ public sealed class AudioSystem : IFrameTicker, IDisposable
 
     public void Tick(float deltaTime)
     {
-        _finished.Clear();
-        Backend.Update(deltaTime, _finished);
-        for (int i = 0; i < _finished.Count; i++)
-            if (_sources.TryGetValue(_finished[i], out var source)) source.OnFinished();
+        _ended.Clear();
+        Backend.Update(deltaTime, _ended);
+        foreach (var end in _ended)
+            if (_sources.TryGetValue(end.Channel, out var source)) source.OnPassEnded(end.Last);
     }
 
     public void Dispose()

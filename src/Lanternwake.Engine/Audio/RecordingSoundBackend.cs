@@ -1,13 +1,17 @@
 namespace Lanternwake.Engine;
 
-public enum SoundCallKind { LoadClip, UnloadClip, OpenChannel, CloseChannel, Play, Stop, Pause, Resume, SetLoop, SetVolume, SetMute, Finished }
+public enum SoundCallKind { LoadClip, UnloadClip, OpenChannel, CloseChannel, Play, SetPasses, Stop, Pause, Resume, SetLoop, SetVolume, SetMute, Repeat, Finished }
 
-/// <summary>One call on the recording back end (or a clip that finished), with the frame it came in.</summary>
+/// <summary>
+/// One call on the recording back end, or the end of a pass (Repeat: the clip went on into its next
+/// pass; Finished: the play is over), with the frame it came in. Play and SetPasses carry the passes in Value.
+/// </summary>
 public readonly record struct SoundCall(int Frame, SoundCallKind Kind, int Channel, string? Clip, float Value);
 
 /// <summary>
 /// A silent back end that records every call in order. Clips advance by the frame time it is
-/// given, so a clip finishes after its length in engine-clock time.
+/// given, so a pass ends after the clip's length in engine-clock time and the next begins in the same
+/// instant (the time left over goes into it).
 /// </summary>
 public sealed class RecordingSoundBackend : ISoundBackend
 {
@@ -17,6 +21,7 @@ public sealed class RecordingSoundBackend : ISoundBackend
         public float Position;
         public bool Playing, Paused, Loop, Mute;
         public float Volume = 1f;
+        public int Passes, Ended;      // passes to play and passes ended, since the play began
     }
 
     private readonly Dictionary<int, Channel> _channels = new();
@@ -49,11 +54,20 @@ public sealed class RecordingSoundBackend : ISoundBackend
         if (_channels.Remove(channel)) Record(SoundCallKind.CloseChannel, channel);
     }
 
-    public void Play(int channel, AudioClip clip)
+    public void Play(int channel, AudioClip clip, int passes)
     {
         var c = Get(channel);
         c.Clip = clip; c.Position = 0; c.Playing = true; c.Paused = false;
-        Record(SoundCallKind.Play, channel, clip.name);
+        c.Passes = Math.Max(1, passes); c.Ended = 0;
+        Record(SoundCallKind.Play, channel, clip.name, c.Passes);
+    }
+
+    public void SetPasses(int channel, int passes)
+    {
+        var c = Get(channel);
+        if (!c.Playing && !c.Paused) return;
+        c.Passes = c.Ended + Math.Max(1, passes);
+        Record(SoundCallKind.SetPasses, channel, c.Clip?.name, Math.Max(1, passes));
     }
 
     public void Stop(int channel)
@@ -85,28 +99,42 @@ public sealed class RecordingSoundBackend : ISoundBackend
     public void SetVolume(int channel, float volume) { Get(channel).Volume = volume; Record(SoundCallKind.SetVolume, channel, null, volume); }
     public void SetMute(int channel, bool mute) { Get(channel).Mute = mute; Record(SoundCallKind.SetMute, channel, null, mute ? 1 : 0); }
 
-    public void Update(float deltaTime, List<int> finished)
+    public void Update(float deltaTime, List<PassEnd> ended)
     {
         foreach (var (id, c) in _channels)
         {
             if (!c.Playing) continue;
             float length = c.Clip!.length;
             c.Position += deltaTime;
-            if (c.Position < length) continue;
-            if (c.Loop && length > 0) { c.Position %= length; continue; }
-            c.Playing = false; c.Position = 0;
-            finished.Add(id);
-            Record(SoundCallKind.Finished, id, c.Clip.name);
+            while (c.Position >= length)
+            {
+                c.Ended++;
+                if (length <= 0 || (!c.Loop && c.Ended >= c.Passes))
+                {
+                    c.Playing = false; c.Position = 0;
+                    ended.Add(new PassEnd(id, true));
+                    Record(SoundCallKind.Finished, id, c.Clip.name);
+                    break;
+                }
+                c.Position -= length;
+                ended.Add(new PassEnd(id, false));
+                Record(SoundCallKind.Repeat, id, c.Clip.name);
+            }
         }
     }
 
     // ---- what tests look at ----
 
-    /// <summary>How many times a clip was started.</summary>
-    public int PlayCount(string clip)
+    /// <summary>How many times a clip was started by a Play.</summary>
+    public int PlayCount(string clip) => CountOf(SoundCallKind.Play, clip);
+
+    /// <summary>How many passes of a clip began: its plays and its repeats.</summary>
+    public int PassCount(string clip) => CountOf(SoundCallKind.Play, clip) + CountOf(SoundCallKind.Repeat, clip);
+
+    private int CountOf(SoundCallKind kind, string clip)
     {
         int n = 0;
-        foreach (var call in _calls) if (call.Kind == SoundCallKind.Play && call.Clip == clip) n++;
+        foreach (var call in _calls) if (call.Kind == kind && call.Clip == clip) n++;
         return n;
     }
 

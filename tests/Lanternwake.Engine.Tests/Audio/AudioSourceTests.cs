@@ -68,6 +68,102 @@ public class AudioSourceTests : EngineTest
         Assert.False(s.isPlaying);
     }
 
+    private int[] Ends(SoundCallKind kind) => Sound.Calls.Where(c => c.Kind == kind).Select(c => c.Frame).ToArray();
+
+    [Fact]
+    public void A_play_of_three_passes_sounds_them_back_to_back_and_reports_each_end()
+    {
+        var s = MakeSource(TestWav.Clip("pico", 0.1));   // 6 frames a pass
+        s.Play(3);
+        Assert.Equal(3, s.passesLeft);
+        var left = new List<int>();
+        for (int i = 1; i <= 17; i++)
+        {
+            Frame();
+            Assert.True(s.isPlaying, $"silent after frame {i}");
+            left.Add(s.passesLeft);
+        }
+        Frame();
+        Assert.False(s.isPlaying);
+        Assert.Equal(0, s.passesLeft);
+
+        Assert.Equal(1, Sound.PlayCount("pico"));
+        Assert.Equal(3, Sound.PassCount("pico"));
+        Assert.Equal(new[] { 6, 12 }, Ends(SoundCallKind.Repeat));
+        Assert.Equal(new[] { 18 }, Ends(SoundCallKind.Finished));
+        Assert.Equal(new[] { 3, 2, 1 }, left.Distinct());
+        Assert.Equal(2, s.TakeRepeats());
+        Assert.Equal(0, s.TakeRepeats());
+    }
+
+    public static TheoryData<int, int, int[]> PassChanges => new()
+    {
+        // passes at the start, passes left set in the second pass, frames in which passes ended
+        { 5, 1, new[] { 6, 12 } },
+        { 5, 0, new[] { 6, 12 } },
+        { 2, 4, new[] { 6, 12, 18, 24, 30 } },
+        { 20000, 2, new[] { 6, 12, 18 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(PassChanges))]
+    public void Passes_left_set_during_a_play_move_its_end(int passes, int setTo, int[] ends)
+    {
+        var s = MakeSource(TestWav.Clip("pico", 0.1));
+        s.Play(passes);
+        Frame(8);
+        s.passesLeft = setTo;
+        Frame(40);
+        Assert.False(s.isPlaying);
+        Assert.Equal(ends, Sound.Calls.Where(c => c.Kind is SoundCallKind.Repeat or SoundCallKind.Finished).Select(c => c.Frame));
+        Assert.Equal(SoundCallKind.Finished, Sound.Calls.Last(c => c.Frame == ends[^1]).Kind);
+    }
+
+    [Fact]
+    public void Passes_left_of_an_idle_source_stay_nothing()
+    {
+        var s = MakeSource(TestWav.Clip("pico", 0.1));
+        s.passesLeft = 4;
+        s.Play();
+        Frame(6);
+        s.passesLeft = 4;
+        Assert.Equal(0, s.passesLeft);
+        Assert.DoesNotContain(Sound.Calls, c => c.Kind == SoundCallKind.SetPasses);
+    }
+
+    [Fact]
+    public void A_loop_reports_its_wraps_and_ends_with_the_pass_in_which_it_is_turned_off()
+    {
+        var s = MakeSource(TestWav.Clip("semi", 0.1));
+        s.loop = true;
+        s.Play();
+        Frame(20);
+        Assert.Equal(new[] { 6, 12, 18 }, Ends(SoundCallKind.Repeat));
+        Assert.Equal(3, s.TakeRepeats());
+        s.loop = false;
+        Frame(10);
+        Assert.False(s.isPlaying);
+        Assert.Equal(new[] { 24 }, Ends(SoundCallKind.Finished));
+    }
+
+    [Fact]
+    public void A_paused_play_keeps_its_passes()
+    {
+        var s = MakeSource(TestWav.Clip("pico", 0.1));
+        s.Play(2);
+        Frame(9);
+        s.Pause();
+        Frame(100);
+        Assert.Equal(1, s.passesLeft);
+        s.UnPause();
+        Frame(2);
+        Assert.True(s.isPlaying);
+        Frame();
+        Assert.False(s.isPlaying);
+        Assert.Equal(new[] { 6 }, Ends(SoundCallKind.Repeat));
+        Assert.Equal(new[] { 112 }, Ends(SoundCallKind.Finished));
+    }
+
     [Fact]
     public void Pause_holds_the_position_and_UnPause_continues_from_there()
     {
