@@ -4,8 +4,9 @@ namespace Lanternwake;
 
 /// <summary>
 /// Background music and sound effects by clip name: one looping music channel and fifteen effect
-/// channels. Effect requests wait in a queue and at most one starts per frame; an effect repeats
-/// the number of times its last request asked for (the count is kept per clip name).
+/// channels. Effect requests wait in a queue and at most one starts per frame; an effect plays the
+/// number of times its last request asked for, the passes back to back on one channel (the count is
+/// kept per clip name and falls by one as each pass ends).
 /// </summary>
 public class SoundManager : Singleton<SoundManager>
 {
@@ -110,9 +111,16 @@ public class SoundManager : Singleton<SoundManager>
             var clip = source.clip;
             if (clip is null || isPause) continue;
             source.volume = volumeSE.vol * __normalizeDic.GetValueOrDefault(clip.name, 1f);
-            if (IsBusy(source)) continue;
-            int n = countDic.GetValueOrDefault(clip.name);
-            if (n - 1 >= 1) source.Play();
+            // Each pass that ended with the clip going straight on uses one count.
+            int repeats = source.TakeRepeats();
+            int n = countDic.GetValueOrDefault(clip.name) - repeats;
+            if (repeats > 0) countDic[clip.name] = n;
+            if (IsBusy(source))
+            {
+                source.passesLeft = n;      // the play ends where the clip's count says
+                continue;
+            }
+            if (n - 1 >= 1) source.Play(n - 1);
             countDic[clip.name] = n - 1;
         }
     }
@@ -126,7 +134,7 @@ public class SoundManager : Singleton<SoundManager>
         {
             if (IsBusy(source)) continue;
             source.clip = clip;
-            source.Play();
+            source.Play(countDic.GetValueOrDefault(name, 1));
             return;
         }
         // every channel is busy: the request is dropped

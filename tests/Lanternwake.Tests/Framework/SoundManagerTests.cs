@@ -97,7 +97,7 @@ public class SoundManagerTests : FrameworkTest
         Frame();
         _sm.playSE("water_loop", 20000);
         Host.Wait(5f);
-        Assert.True(Sound.PlayCount("water_loop") >= 9);
+        Assert.True(Sound.PassCount("water_loop") >= 9);
         Assert.Single(Holding("water_loop"));
         Assert.True(_sm.countDic["water_loop"] > 19000);
 
@@ -116,18 +116,135 @@ public class SoundManagerTests : FrameworkTest
                 _sm.fukki();
                 break;
             case StopKind.StopBetweenRepeats:
-                // The clip ran out in this frame's sound update; the restart would come next frame.
-                Host.RunUntil(() => !Holding("water_loop")[0].isPlaying, 1f, "the loop's clip ending");
+                // A pass ended in this frame's sound update and the next began; the manager has not counted it yet.
+                Host.RunUntil(() => Sound.Calls.Any(c => c.Kind == SoundCallKind.Repeat && c.Frame == Host.FrameCount),
+                    1f, "the loop's next pass");
                 _sm.stopSE("water_loop");
                 break;
         }
-        int plays = Sound.PlayCount("water_loop");
+        int passes = Sound.PassCount("water_loop");
         Host.Wait(3f);
 
-        Assert.Equal(plays, Sound.PlayCount("water_loop"));
+        Assert.Equal(passes, Sound.PassCount("water_loop"));
         Assert.Empty(Holding("water_loop"));
         Assert.DoesNotContain(_sm.bgmSource, _sm.pauseList);
         Assert.Empty(_sm.pauseList);
+    }
+
+    /// <summary>The frames, counted from the effect's start, in which its passes ended (the last one: the play ended).</summary>
+    private int[] PassEnds(string clip, int startFrame) => Sound.Calls
+        .Where(c => c.Clip == clip && c.Kind is SoundCallKind.Repeat or SoundCallKind.Finished)
+        .Select(c => c.Frame - startFrame).ToArray();
+
+    [Fact]
+    public void An_effect_played_three_times_sounds_its_passes_back_to_back_on_one_channel()
+    {
+        Frame();
+        _sm.playSE("get", 3);                   // 0.5 s: 30 frames a pass
+        Frame();
+        int start = Host.FrameCount;
+        var channel = Holding("get").Single();
+        var sounding = new List<int>();
+        var counts = new List<int>();
+        for (int i = 0; i < 100; i++)
+        {
+            if (channel.isPlaying) sounding.Add(Host.FrameCount - start);
+            counts.Add(_sm.countDic["get"]);
+            Frame();
+        }
+
+        // One start, then every frame sounding until the third pass ends: no frame between passes.
+        Assert.Equal(3, Sound.Calls.Single(c => c.Kind == SoundCallKind.Play && c.Clip == "get").Value);
+        Assert.Equal(new[] { 29, 59, 89 }, PassEnds("get", start));
+        Assert.Equal(Enumerable.Range(0, 89), sounding);
+        // The count falls by one as each pass ends, and once more each frame the channel is found idle.
+        Assert.Equal(new[] { 3, 2, 1 }, counts.Take(90).Distinct());
+        Assert.Equal(new[] { 0, -1 }, counts.Skip(90).Take(2));
+
+        Host.Wait(2f);
+        Assert.Equal(3, Sound.PassCount("get"));
+        Assert.True(_sm.countDic["get"] < 0);
+        Assert.Same(channel, Holding("get").Single());
+    }
+
+    [Theory]
+    [InlineData("water_loop", 0.5)]
+    [InlineData("furin", 2.0)]
+    public void A_loop_of_20000_is_one_continuous_play_until_it_is_stopped(string clip, double seconds)
+    {
+        Frame();
+        _sm.playSE(clip, 20000);
+        Frame();
+        int start = Host.FrameCount;
+        var channel = Holding(clip).Single();
+        for (int i = 0; i < 600; i++)
+        {
+            Frame();
+            Assert.True(channel.isPlaying, $"silent {Host.FrameCount - start} frames in");
+        }
+
+        // A pass every clip length (give or take the frame the clock's rounding puts it in).
+        int frames = (int)Math.Round(seconds * 60);
+        int repeats = 600 / frames;
+        var ends = PassEnds(clip, start);
+        Assert.Equal(1, Sound.PlayCount(clip));
+        Assert.Equal(repeats, ends.Length);
+        Assert.All(ends.Select((f, k) => f - k * frames), f => Assert.InRange(f, frames - 1, frames));
+        Frame();                                // the manager counts a pass in the frame after it ended
+        Assert.Equal(20000 - repeats, _sm.countDic[clip]);
+        Assert.Equal(20000 - repeats, channel.passesLeft);
+
+        _sm.stopSE(clip);
+        Host.Wait(3f);
+        Assert.False(Sounding(clip));
+        Assert.Equal(1 + repeats, Sound.PassCount(clip));
+    }
+
+    [Fact]
+    public void A_new_request_for_a_running_loop_sets_its_count_so_the_loop_ends_with_its_pass()
+    {
+        Frame();
+        _sm.playSE("water_loop", 20000);
+        Frame();
+        int start = Host.FrameCount;
+        var loop = Holding("water_loop").Single();
+        Host.Wait(1.2f);                        // 0.2 s into the third pass
+
+        _sm.playSE("water_loop", 0);
+        Host.Wait(1f);
+
+        // The running channel ends with its third pass; the new request played once beside it.
+        var ends = Sound.Calls.Where(c => c.Clip == "water_loop" && c.Kind is SoundCallKind.Repeat or SoundCallKind.Finished).ToList();
+        var loopChannel = ends[0].Channel;
+        Assert.Equal(new[] { (SoundCallKind.Repeat, 29), (SoundCallKind.Repeat, 59), (SoundCallKind.Finished, 89) },
+            ends.Where(c => c.Channel == loopChannel).Select(c => (c.Kind, c.Frame - start)));
+        Assert.Equal(2, Sound.PlayCount("water_loop"));
+        Assert.Equal(4, Sound.PassCount("water_loop"));
+        Assert.False(loop.isPlaying);
+        Assert.False(Sounding("water_loop"));
+    }
+
+    [Fact]
+    public void A_counted_effect_suspended_between_passes_resumes_where_it_was_and_keeps_its_count()
+    {
+        Frame();
+        _sm.playSE("get", 3);
+        Frame();
+        int start = Host.FrameCount;
+        var channel = Holding("get").Single();
+        Host.Wait(0.6f);                        // 0.1 s into the second pass
+        _sm.chudan();
+        Host.Wait(2f);
+        Assert.Equal(2, _sm.countDic["get"]);
+        _sm.fukki();
+        Frame();
+        Host.RunUntil(() => !channel.isPlaying, 3f, "the effect's end");
+
+        // Passes two and three sound on, delayed by the 120 frames of the suspension.
+        Assert.Equal(new[] { 29, 59 + 120, 89 + 120 }, PassEnds("get", start));
+        Assert.Equal(1, Sound.PlayCount("get"));
+        Frame();
+        Assert.Equal(0, _sm.countDic["get"]);
     }
 
     [Fact]
@@ -139,7 +256,7 @@ public class SoundManagerTests : FrameworkTest
 
         Host.Wait(5f);
         Assert.True(Sounding("water_loop"));
-        Assert.True(Sound.PlayCount("water_loop") >= 9);
+        Assert.True(Sound.PassCount("water_loop") >= 9);
         Assert.True(Sounding("BGM_1"));
     }
 
