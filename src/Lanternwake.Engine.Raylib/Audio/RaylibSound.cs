@@ -37,12 +37,12 @@ public sealed unsafe class RaylibSound : ISoundBackend
         public AudioStream Stream;
         public bool HasStream;
         public int StreamRate, StreamChannels;
-        public FillStream? Fill;        // kept alive while the stream may call it
         public float Effective => Mute ? 0f : Math.Clamp(Volume, 0f, 1f);
     }
 
     private readonly Dictionary<AudioClip, ClipData> _clips = new();
     private readonly Dictionary<int, Channel> _channels = new();
+    private readonly List<FillStream> _fills = new();   // every filler handed to the device, kept until it is closed
     private readonly bool _ownsDevice;
     private int _nextId;
     private bool _disposed;
@@ -119,30 +119,30 @@ public sealed unsafe class RaylibSound : ISoundBackend
         ch.Clip = clip;
         ch.State = State.Playing;
         ch.Reported = 0;
-        var feed = new ClipFeed(data.Samples, data.FrameBytes, data.Frames, data.Rate, passes, ch.Loop);
-        Volatile.Write(ref ch.Feed, feed);
         ch.Streaming = data.Samples is not null && EnsureStream(ch, data);
+        Volatile.Write(ref ch.Feed, new ClipFeed(data.Samples, data.FrameBytes, data.Frames, data.Rate, passes, ch.Loop));
         if (!ch.Streaming) return;
         SetAudioStreamVolume(ch.Stream, ch.Effective);
         PlayAudioStream(ch.Stream);
     }
 
     /// <summary>A stream in the clip's format on the channel, made on first need.</summary>
-    private static bool EnsureStream(Channel ch, ClipData data)
+    private bool EnsureStream(Channel ch, ClipData data)
     {
         if (ch.HasStream && ch.StreamRate == data.Rate && ch.StreamChannels == data.Channels) return true;
         DropStream(ch);
         var stream = LoadAudioStream((uint)data.Rate, SampleBits, (uint)data.Channels);
         if (!IsAudioStreamValid(stream)) return false;
         int frameBytes = data.FrameBytes;
-        ch.Fill = (buffer, frames) =>
+        FillStream fill = (buffer, frames) =>
         {
             var output = new Span<byte>(buffer, (int)frames * frameBytes);
             var feed = Volatile.Read(ref ch.Feed);
             if (feed is null) output.Clear();
             else feed.Read(output);
         };
-        SetAudioStreamCallback(stream, (delegate* unmanaged[Cdecl]<void*, uint, void>)Marshal.GetFunctionPointerForDelegate(ch.Fill));
+        _fills.Add(fill);
+        SetAudioStreamCallback(stream, (delegate* unmanaged[Cdecl]<void*, uint, void>)Marshal.GetFunctionPointerForDelegate(fill));
         ch.Stream = stream;
         ch.HasStream = true;
         ch.StreamRate = data.Rate;
@@ -224,9 +224,8 @@ public sealed unsafe class RaylibSound : ISoundBackend
     private static void DropStream(Channel ch)
     {
         if (!ch.HasStream) return;
-        UnloadAudioStream(ch.Stream);      // the device calls the stream's filler no more after this
+        UnloadAudioStream(ch.Stream);
         ch.HasStream = false;
-        ch.Fill = null;
     }
 
     /// <summary>Frees every clip and channel and closes the device; later calls do nothing.</summary>
@@ -237,5 +236,6 @@ public sealed unsafe class RaylibSound : ISoundBackend
         foreach (var id in _channels.Keys.ToArray()) CloseChannel(id);
         foreach (var clip in _clips.Keys.ToArray()) UnloadClip(clip);
         if (_ownsDevice && IsAudioDeviceReady()) CloseAudioDevice();
+        _fills.Clear();
     }
 }
