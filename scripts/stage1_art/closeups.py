@@ -148,7 +148,7 @@ def note_page(rubbed):
             body.append(digit(d, 19 + i * 54, 200, 80, 5, CREAM, opacity=0.3))
     note = ("The rubbed page: the digits once pressed into it show white in the pencil." if rubbed
             else "The note's blank right page; something was once written hard on the page above it.")
-    return view(note, [*body, line("M1 1 H249 V507 H1 Z", 2, SAND)], 250, 508)
+    return view(note, [*body, line("M2 2 H248 V506 H2 Z", 3, INK)], 250, 508)
 
 
 # ---- the drawer lock ------------------------------------------------------------------------
