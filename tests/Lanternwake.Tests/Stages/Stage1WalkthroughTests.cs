@@ -17,6 +17,7 @@ public class Stage1WalkthroughTests : Stage1Test
         Tap("ob(1_bed)");
         Tap(Part("up(1_bed)/鉛筆入手"));
         Assert.Equal(Block("鉛筆を拾う"), ReadText());
+        Assert.Equal(1, Host.Sound.PlayCount("get"));         // the rule's and the gift's, asked in one frame
         Assert.True(Part("item(pencil)").activeSelf);
         Assert.Same(C.ItemBoxs[0].transform, Icon("鉛筆").transform.parent);
         Assert.Null(GameObject.Find("ob(1_bed_pen)"));
