@@ -45,7 +45,7 @@ public class StoryTableTests
     [Theory]
     [InlineData("opening")]
     [InlineData("ending")]
-    public void Every_row_has_ten_cells_and_every_line_fits_two_rows_of_the_text_window(string name)
+    public void Every_row_has_ten_cells_and_every_line_fits_the_text_window(string name)
     {
         using var host = new Lanternwake.Engine.Hosting.HeadlessHost();
         var t = Table(name);
@@ -54,7 +54,9 @@ public class StoryTableTests
             var key = t.Cell(r, ScenarioTable.KeyColumn);
             if (key.StartsWith(ScenarioLine.End, StringComparison.Ordinal)) continue;
             Assert.True(t.Rows[r].Count >= 10, $"{name} row {r} has {t.Rows[r].Count} cells");
-            Assert.True(t.Cell(r, ScenarioTable.TextColumn).Length <= 36, $"{name} row {r} is too long for two rows");
+            // The window holds two rows of 20 characters; a longer line carries its own break.
+            var rows = t.Cell(r, ScenarioTable.TextColumn).Split('\n');
+            Assert.True(rows.Length <= 2 && rows.All(x => x.Length <= 20), $"{name} row {r} does not fit two rows of 20 characters");
         }
     }
 }
