@@ -175,7 +175,7 @@ public class stage1 : Behaviour, IStageScript, IStageContract
             StageObjects.Hide(hikidashiOpen);
             StageObjects.Show(hikidashiClose);
         })
-        .ToEntrance(C, Array.Find(C.Rooms, r => r && r.name == Bedroom), sound: false, also: _ =>
+        .ToEntrance(C, stagegontroller ? Array.Find(C.Rooms, r => r && r.name == Bedroom) : null, sound: false, also: _ =>
         {
             StageObjects.SetCollider(GameObject.Find(KeyIcon), false);
             if (pen) StageObjects.SetCollider(pen, false);

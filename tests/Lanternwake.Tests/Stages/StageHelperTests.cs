@@ -191,3 +191,29 @@ public class StageHelperTests : IDisposable
         protected override void Update() => StageTaps.Dispatch(Rules, "note");
     }
 }
+
+public class Stage1LockAnswerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(new int[0])]
+    [InlineData(new[] { 0, 8, 1 })]
+    [InlineData(new[] { 0, 8, 1, 10 })]
+    public void A_scene_s_answer_that_is_not_four_digits_is_named_and_the_drawer_stays_shut(int[] answer)
+    {
+        var go = new GameObject("Stage");
+        go.SetActive(false);
+        var script = go.AddComponent<stage1>();
+        script.lockAnswer = answer;
+        go.SetActive(true);
+
+        Assert.Contains(_host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("the drawer lock's answer is not four digits"));
+        for (int i = 0; i < 10; i++) script.Lock.Press(0);
+        script.Lockhantei();
+        Assert.DoesNotContain(_host.LogLines, l => l.Text.Contains("***ObjectEvent***"));
+        Assert.Equal(0, _host.Sound.PlayCount("open"));
+    }
+}
