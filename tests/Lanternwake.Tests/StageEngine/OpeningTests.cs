@@ -52,6 +52,7 @@ public class OpeningTests : StoryScenePlay
         Assert.False(Stage.ContentsWindow!.activeSelf);
         Assert.NotNull(Image.GetComponent<ImageFadeout>());
         Assert.False(ImageTrigger.enabled);
+        Assert.DoesNotContain("BGM_1", Host.Sound.Audible());
         Assert.Equal(0, Prefs.GetInt("openingClear", 0));
 
         Host.Wait(StageController.OpeningToStage1Seconds - 0.1f);
