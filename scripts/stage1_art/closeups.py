@@ -1,6 +1,7 @@
 """Stage 1's close-up views (560 x 560) and their parts, the lock's dials, the item views and icons."""
 
 from items import house_key, pencil
+from palette import *
 from svg import *
 
 # The drawer's number as the rubbed page shows it; the scene's lock holds the same digits.
@@ -18,19 +19,19 @@ def up_bed():
     return view("Close-up of the futon: the pillow, the quilt turned back, a pencil in the fold.", [
         rect(0, 0, V, V, TATAMI),
         rect(0, 0, V, 22, INDIGO),
-        line("M0 150 H560 M0 300 H560 M0 450 H560", 2, SOFT, opacity=0.25),
+        stroke("M0 150 H560 M0 300 H560 M0 450 H560", 2, SOFT, opacity=0.25),
         path("M30 60 H540 V560 H30 Z", PAPER),
         path("M30 520 H540 V560 H30 Z", SAND),
         path("M40 84 C40 70 52 60 66 60 H250 C264 60 276 70 276 84 V176 C276 190 264 200 250 200 H66 "
              "C52 200 40 190 40 176 Z", CREAM),
         path("M40 160 H276 V176 C276 190 264 200 250 200 H66 C52 200 40 190 40 176 Z", SAND),
-        line("M70 100 H246 M70 130 H246", 2, SOFT, opacity=0.45),
+        stroke("M70 100 H246 M70 130 H246", 2, SOFT, opacity=0.45),
         # the quilt, turned back along its edge
         path("M150 560 L300 300 C330 260 380 250 430 260 L560 290 V560 Z", INDIGO),
         path("M300 300 C330 260 380 250 430 260 L560 290 V330 L430 300 C385 292 345 300 318 330 Z", PAPER),
-        line("M318 330 C345 300 385 292 430 300 L560 330", 2, SOFT),
-        line("M230 470 C290 430 380 420 560 440", 2, SOFT, opacity=0.6),
-        line("M300 540 C360 500 440 495 560 505", 2, SOFT, opacity=0.6),
+        stroke("M318 330 C345 300 385 292 430 300 L560 330", 2, SOFT),
+        stroke("M230 470 C290 430 380 420 560 440", 2, SOFT, opacity=0.6),
+        stroke("M300 540 C360 500 440 495 560 505", 2, SOFT, opacity=0.6),
         path("M30 60 L330 60 L160 560 L30 560 Z", GLOW, opacity=0.2),
     ])
 
@@ -46,7 +47,7 @@ def up_desk():
         rect(0, 0, V, 110, CREAM),
         rect(0, 80, V, 30, SAND),
         rect(0, 110, V, 270, HONEY),
-        line("M0 170 C140 160 300 182 560 168 M0 250 C160 240 330 262 560 246 M0 330 C180 320 360 340 560 326",
+        stroke("M0 170 C140 160 300 182 560 168 M0 250 C160 240 330 262 560 246 M0 330 C180 320 360 340 560 326",
              2, CHESTNUT, opacity=0.45),
         path("M0 110 H560 V122 H0 Z", GLOW, opacity=0.45),
         path("M0 110 L300 110 L180 380 L0 380 Z", GLOW, opacity=0.18),
@@ -54,10 +55,10 @@ def up_desk():
         rect(0, 414, V, 146, DARKWOOD),
         rect(110, 424, 340, 124, INK, opacity=0.6),
         # a cup of pencils at the back
-        line("M470 70 L458 20 M486 66 L494 14 M500 70 L520 26", 4, INK),
+        stroke("M470 70 L458 20 M486 66 L494 14 M500 70 L520 26", 4, INK),
         path("M462 60 H516 V128 H462 Z", METAL),
         path("M462 60 H474 V128 H462 Z", PAPER, opacity=0.4),
-        line("M462 60 H516 V128 H462 Z", 2, SOFT),
+        stroke("M462 60 H516 V128 H462 Z", 2, SOFT),
     ])
 
 
@@ -65,7 +66,7 @@ def desk_note_closed():
     return view("The note lying closed on the desk: tap to open it.", [
         part("M14 14 H236 V166 H14 Z", GREEN, [
             rect(14, 14, 22, 152, DEEPGREEN),
-            box(78, 42, 120, 56, PAPER, [line("M92 60 H184 M92 80 H160", 2, SOFT, opacity=0.5)], width=2, r=4),
+            box(78, 42, 120, 56, PAPER, [stroke("M92 60 H184 M92 80 H160", 2, SOFT, opacity=0.5)], width=2, r=4),
             path("M36 14 H236 V24 H36 Z", PAPER, opacity=0.25),
         ]),
     ], 250, 180)
@@ -75,11 +76,11 @@ def open_note_small(rubbed):
     """The note lying open on the desk, its right page blank or rubbed (390 x 230)."""
     body = [
         part("M8 18 H382 V222 H8 Z", GREEN),
-        part("M16 10 H194 V214 H16 Z", PAPER, [line("M30 56 H182 M30 96 H182 M30 136 H182 M30 176 H182", 2, SOFT, opacity=0.35),
-                                               line("M46 120 q10 -24 20 0 M40 150 q40 -16 80 0", 2, SOFT)]),
-        part("M196 10 H374 V214 H196 Z", PAPER, [line("M210 56 H362 M210 96 H362 M210 136 H362 M210 176 H362", 2, SOFT, opacity=0.35)]),
+        part("M16 10 H194 V214 H16 Z", PAPER, [stroke("M30 56 H182 M30 96 H182 M30 136 H182 M30 176 H182", 2, SOFT, opacity=0.35),
+                                               stroke("M46 120 q10 -24 20 0 M40 150 q40 -16 80 0", 2, SOFT)]),
+        part("M196 10 H374 V214 H196 Z", PAPER, [stroke("M210 56 H362 M210 96 H362 M210 136 H362 M210 176 H362", 2, SOFT, opacity=0.35)]),
         path("M186 10 H204 V214 H186 Z", SAND, opacity=0.8),
-        line("M195 10 V214", 2, SOFT),
+        stroke("M195 10 V214", 2, SOFT),
     ]
     if rubbed:
         body.append(path("M214 62 C240 54 300 58 356 60 L360 158 C320 166 250 160 212 164 Z", SOFT, opacity=0.85))
@@ -93,18 +94,18 @@ def drawer(locked):
     body = [
         box(6, 6, 308, 108, HONEY, [
             rect(6, 6, 308, 6, GLOW, opacity=0.5),
-            line("M20 40 C100 34 220 46 300 38 M20 86 C120 80 220 92 300 84", 2, CHESTNUT, opacity=0.5),
+            stroke("M20 40 C100 34 220 46 300 38 M20 86 C120 80 220 92 300 84", 2, CHESTNUT, opacity=0.5),
         ], r=6),
         box(128, 22, 64, 18, DARKWOOD, width=2, r=8),
     ]
     if locked:
         body.append(box(112, 56, 96, 42, METAL, [rect(112, 90, 96, 8, METALSHADE)], width=3, r=6))
         for i in range(4):
-            body.append(box(120 + i * 21, 64, 17, 22, PAPER, [line(f"M{124 + i * 21} 75 H{133 + i * 21}", 2, INK)], width=2, r=3))
+            body.append(box(120 + i * 21, 64, 17, 22, PAPER, [stroke(f"M{124 + i * 21} 75 H{133 + i * 21}", 2, INK)], width=2, r=3))
     else:
         body.append(box(112, 56, 96, 42, METAL, [rect(112, 90, 96, 8, METALSHADE)], width=3, r=6))
-        body.append(line("M124 77 H196", 4, GLOW))
-        body.append(line("M124 77 H196", 2, INK))
+        body.append(stroke("M124 77 H196", 4, GLOW))
+        body.append(stroke("M124 77 H196", 2, INK))
         body.append(rect(6, 6, 308, 4, INK, opacity=0.5))
     note = "The drawer, held shut by a lock of four dials." if locked else "The drawer, its lock open."
     return view(note, body, 320, 120)
@@ -116,31 +117,31 @@ def note_open():
     return view("The note opened big: her drawing on the left page, the right page to look at.", [
         part("M14 30 H546 V540 H14 Z", GREEN),
         part("M24 20 H282 V528 H24 Z", PAPER, [
-            line(" ".join(f"M44 {y} H266" for y in range(90, 520, 44)), 2, SOFT, opacity=0.3),
+            stroke(" ".join(f"M44 {y} H266" for y in range(90, 520, 44)), 2, SOFT, opacity=0.3),
             # two children by the river and a lantern on the water, in pencil
-            line("M60 420 C110 404 180 436 250 418", 3, SOFT),
-            line("M60 450 C120 436 190 466 250 448", 2, SOFT, opacity=0.7),
-            line("M92 330 a14 14 0 1 0 0.1 0 M92 358 V396 M92 372 L76 388 M92 372 L108 380 M92 396 L80 416 M92 396 L102 416", 3, SOFT),
-            line("M142 334 a13 13 0 1 0 0.1 0 M142 360 V396 M142 372 L128 380 M142 372 L158 388 M142 396 L132 416 M142 396 L152 416", 3, SOFT),
-            line("M130 330 l-6 -10 l12 0 Z", 2, SOFT),
-            line("M196 392 h28 v-22 q-14 -22 -28 0 Z M210 362 v-10", 3, SOFT),
-            line("M186 404 q24 10 48 0", 2, SOFT),
-            line("M66 120 q16 -26 32 0 q16 26 32 0 M170 120 h60", 2, SOFT, opacity=0.6),
+            stroke("M60 420 C110 404 180 436 250 418", 3, SOFT),
+            stroke("M60 450 C120 436 190 466 250 448", 2, SOFT, opacity=0.7),
+            stroke("M92 330 a14 14 0 1 0 0.1 0 M92 358 V396 M92 372 L76 388 M92 372 L108 380 M92 396 L80 416 M92 396 L102 416", 3, SOFT),
+            stroke("M142 334 a13 13 0 1 0 0.1 0 M142 360 V396 M142 372 L128 380 M142 372 L158 388 M142 396 L132 416 M142 396 L152 416", 3, SOFT),
+            stroke("M130 330 l-6 -10 l12 0 Z", 2, SOFT),
+            stroke("M196 392 h28 v-22 q-14 -22 -28 0 Z M210 362 v-10", 3, SOFT),
+            stroke("M186 404 q24 10 48 0", 2, SOFT),
+            stroke("M66 120 q16 -26 32 0 q16 26 32 0 M170 120 h60", 2, SOFT, opacity=0.6),
         ]),
         path("M270 20 H290 V528 H270 Z", SAND, opacity=0.8),
-        line("M280 20 V528", 2, SOFT),
+        stroke("M280 20 V528", 2, SOFT),
     ])
 
 
 def note_page(rubbed):
     """The note's right page, 250 x 508: blank with its dents, or rubbed so the dents show white."""
     body = [rect(0, 0, 250, 508, PAPER),
-            line(" ".join(f"M16 {y} H234" for y in range(70, 500, 44)), 2, SOFT, opacity=0.3)]
+            stroke(" ".join(f"M16 {y} H234" for y in range(70, 500, 44)), 2, SOFT, opacity=0.3)]
     if rubbed:
         body.append(path("M12 122 C40 110 90 118 130 110 C170 104 210 114 240 106 L242 338 C210 350 170 340 130 348 "
                          "C90 354 40 342 10 352 Z", SOFT, opacity=0.9))
-        body.append(line(" ".join(f"M{x} 336 L{x + 60} 116" for x in range(-30, 240, 14)), 2, INK, opacity=0.25))
-        body.append(line("M108 158 h34 v-26 q-17 -26 -34 0 Z M125 122 v-10 M100 170 q25 10 50 0", 4, PAPER))
+        body.append(stroke(" ".join(f"M{x} 336 L{x + 60} 116" for x in range(-30, 240, 14)), 2, INK, opacity=0.25))
+        body.append(stroke("M108 158 h34 v-26 q-17 -26 -34 0 Z M125 122 v-10 M100 170 q25 10 50 0", 4, PAPER))
         for i, d in enumerate(ANSWER):
             body.append(digit(d, 19 + i * 54, 200, 80, 11, PAPER, ident=f"digit{i + 1}-{d}"))
     else:
@@ -148,7 +149,7 @@ def note_page(rubbed):
             body.append(digit(d, 19 + i * 54, 200, 80, 5, CREAM, opacity=0.3))
     note = ("The rubbed page: the digits once pressed into it show white in the pencil." if rubbed
             else "The note's blank right page; something was once written hard on the page above it.")
-    return view(note, [*body, line("M2 2 H248 V506 H2 Z", 3, INK)], 250, 508)
+    return view(note, [*body, stroke("M2 2 H248 V506 H2 Z", 3, INK)], 250, 508)
 
 
 # ---- the drawer lock ------------------------------------------------------------------------
@@ -161,7 +162,7 @@ def up_lock():
         rect(0, 0, V, V, DARKWOOD),
         box(30, 40, 500, 480, HONEY, [
             rect(30, 40, 500, 8, GLOW, opacity=0.5),
-            line("M50 110 C180 100 380 120 510 104 M50 470 C200 460 360 480 510 462", 2, CHESTNUT, opacity=0.5),
+            stroke("M50 110 C180 100 380 120 510 104 M50 470 C200 460 360 480 510 462", 2, CHESTNUT, opacity=0.5),
         ], r=10),
         box(200, 80, 160, 40, DARKWOOD, r=20),
         box(48, 168, 464, 224, METAL, [
@@ -171,14 +172,14 @@ def up_lock():
     ]
     for x in DIAL_X:
         body.append(box(280 + x - 54, 200, 108, 160, METALSHADE, width=2, r=10))
-    body.append(line("M60 290 l16 -10 v20 Z M500 290 l-16 -10 v20 Z", 2, INK))
+    body.append(stroke("M60 290 l16 -10 v20 Z M500 290 l-16 -10 v20 Z", 2, INK))
     return view("The drawer's lock: four dials from 0 to 9.", body)
 
 
 def dial(value):
     body = [
         box(3, 3, 94, 144, METAL, [
-            line(" ".join(f"M8 {y} H92" for y in (14, 22, 30, 120, 128, 136)), 2, METALSHADE),
+            stroke(" ".join(f"M8 {y} H92" for y in (14, 22, 30, 120, 128, 136)), 2, METALSHADE),
             rect(3, 3, 94, 6, PAPER, opacity=0.4),
         ], r=10),
         box(12, 36, 76, 78, PAPER, width=2, r=6),
@@ -193,14 +194,14 @@ def drawer_open():
     return view("The drawer pulled out: a few things from his childhood, and a key.", [
         path("M40 300 L520 300 L560 470 L0 470 Z", CHESTNUT),
         path("M56 312 L504 312 L530 440 L30 440 Z", DARKWOOD),
-        line("M40 300 L520 300 L560 470 L0 470 Z", 3, INK),
+        stroke("M40 300 L520 300 L560 470 L0 470 Z", 3, INK),
         # marbles, a paper crane, an eraser
         circle(120, 380, 14, WATER, stroke=INK, stroke_width=2), circle(116, 376, 4, PAPER),
         circle(150, 410, 12, GLOW, stroke=INK, stroke_width=2), circle(147, 406, 3, PAPER),
-        part("M400 390 L440 350 L452 382 L490 372 L456 404 L420 410 Z", RED, [line("M440 350 L436 404", 2, INK)], width=2),
+        part("M400 390 L440 350 L452 382 L490 372 L456 404 L420 410 Z", RED, [stroke("M440 350 L436 404", 2, INK)], width=2),
         box(190, 400, 54, 24, PAPER, [rect(190, 400, 20, 24, WATER)], width=2, r=4),
         box(0, 470, 560, 90, HONEY, [rect(0, 470, 560, 8, GLOW, opacity=0.5),
-                                     line("M20 520 C160 510 400 530 540 516", 2, CHESTNUT, opacity=0.5)]),
+                                     stroke("M20 520 C160 510 400 530 540 516", 2, CHESTNUT, opacity=0.5)]),
         box(230, 500, 100, 20, DARKWOOD, width=2, r=10),
     ])
 

@@ -1,5 +1,6 @@
 """The pencil and the house key: drawings shared by their room, close-up, item view and icon."""
 
+from palette import *
 from svg import *
 
 
@@ -26,9 +27,9 @@ def house_key(x, y, scale, angle, string=True):
     w = max(2, round(3 / scale))
     items = []
     if string:
-        items.append(line("M-30 -6 C-58 -30 -70 4 -52 22 C-40 34 -30 22 -26 10", 5, RED))
+        items.append(stroke("M-30 -6 C-58 -30 -70 4 -52 22 C-40 34 -30 22 -26 10", 5, RED))
         items.append(circle(-50, 30, 9, GLOW, stroke=INK, stroke_width=w))
-        items.append(line("M-56 30 H-44", 2, INK))
+        items.append(stroke("M-56 30 H-44", 2, INK))
     items += [
         part("M0 -26 C-16 -26 -28 -14 -28 0 C-28 14 -16 26 0 26 C12 26 21 19 25 9 H116 L126 0 L116 -9 H25 "
              "C21 -19 12 -26 0 -26 Z", METAL, [

@@ -1,67 +1,48 @@
-"""Small SVG builders for stage 1's art: shapes, ink lines, outlined parts, digits, whole files."""
+"""Small builders for SVG text in the style of assets/art/STYLE.md: shapes, ink strokes, outlined parts, digits, whole files."""
 
 import re
 
-INK = "#3A2A2E"
-SOFT = "#7A6560"
-CREAM = "#EFE4CF"
-SAND = "#D8C7A8"
-PAPER = "#FFF8EC"
-HONEY = "#C89A64"
-CHESTNUT = "#9A6B43"
-DARKWOOD = "#5E3F2A"
-TATAMI = "#B9B27A"
-INDIGO = "#34406A"
-GREEN = "#6E9A5A"
-DEEPGREEN = "#3F6B45"
-APRICOT = "#F6B27A"
-SKYCREAM = "#FBE3C0"
-GLOW = "#FFD36B"
-ORANGE = "#F29F3D"
-RED = "#D9472B"
-METAL = "#8C96A0"
-METALSHADE = "#5F6A75"
-WATER = "#9CC8D8"
-WATERSHADE = "#5E9AB3"
-SKIN, SKINSHADE = SKYCREAM, APRICOT
-
-PALETTE = {INK, SOFT, CREAM, SAND, PAPER, HONEY, CHESTNUT, DARKWOOD, TATAMI, INDIGO, GREEN, DEEPGREEN,
-           APRICOT, SKYCREAM, GLOW, ORANGE, RED, METAL, METALSHADE, WATER, WATERSHADE}
+from palette import ALL, INK
 
 
-def _attrs(kw):
-    return " ".join(f'{k.rstrip("_").replace("_", "-")}="{v}"' for k, v in kw.items() if v is not None)
+def attrs(**kw):
+    out = []
+    for k, v in kw.items():
+        if v is None:
+            continue
+        out.append(f'{k.rstrip("_").replace("_", "-")}="{v}"')
+    return " ".join(out)
 
 
 def path(d, fill="none", **kw):
-    return f'<path d="{" ".join(d.split())}" {_attrs(dict(fill=fill, **kw))}/>'
+    return f'<path d="{" ".join(d.split())}" {attrs(fill=fill, **kw)}/>'
 
 
 def rect(x, y, w, h, fill, **kw):
-    return f'<rect {_attrs(dict(x=x, y=y, width=w, height=h, fill=fill, **kw))}/>'
+    return f'<rect {attrs(x=x, y=y, width=w, height=h, fill=fill, **kw)}/>'
 
 
 def circle(cx, cy, r, fill, **kw):
-    return f'<circle {_attrs(dict(cx=cx, cy=cy, r=r, fill=fill, **kw))}/>'
+    return f'<circle {attrs(cx=cx, cy=cy, r=r, fill=fill, **kw)}/>'
 
 
 def ellipse(cx, cy, rx, ry, fill, **kw):
-    return f'<ellipse {_attrs(dict(cx=cx, cy=cy, rx=rx, ry=ry, fill=fill, **kw))}/>'
+    return f'<ellipse {attrs(cx=cx, cy=cy, rx=rx, ry=ry, fill=fill, **kw)}/>'
 
 
 def group(items, **kw):
-    head = f"<g {_attrs(kw)}>" if kw else "<g>"
+    head = f"<g {attrs(**kw)}>" if kw else "<g>"
     return "\n".join([head, *items, "</g>"])
 
 
-def line(d, width=2, color=INK, **kw):
-    """An ink line with round joins and caps."""
+def stroke(d, width=3, color=INK, **kw):
+    """An ink line: round joins and caps."""
     return path(d, fill="none", stroke=color, stroke_width=width, stroke_linejoin="round", stroke_linecap="round", **kw)
 
 
 def part(d, fill, inner=(), width=3, color=INK):
-    """A filled shape, details laid inside it, its outline drawn last so no detail covers the line."""
-    return "\n".join([path(d, fill=fill), *inner, line(d, width, color)])
+    """A filled shape with details laid inside it and its outline drawn last, so details never cover the line."""
+    return "\n".join([path(d, fill=fill), *inner, stroke(d, width, color)])
 
 
 def box(x, y, w, h, fill, inner=(), width=3, r=0):
@@ -92,8 +73,13 @@ DIGITS = {
 def digit(value, x, y, height, width, color=INK, ident=None, opacity=None):
     """Digit `value` with its box's top-left at (x, y), `height` tall, drawn with a stroke `width` wide."""
     s = height / 64
-    d = line(DIGITS[value], width / s, color, id=ident, opacity=opacity)
+    d = stroke(DIGITS[value], width / s, color, id=ident, opacity=opacity)
     return group([d], transform=f"translate({x:g} {y:g}) scale({s:g})")
+
+
+def glow(cx, cy, r, rings=3, opacity=0.14, color="#FFD36B"):
+    """A lantern's light as rings of flat, faint colour (stepped, like the rest of the art)."""
+    return "\n".join(circle(cx, cy, round(r * (i + 1) / rings, 1), color, opacity=opacity) for i in range(rings))
 
 
 def document(width, height, note, body, defs=""):
@@ -103,7 +89,30 @@ def document(width, height, note, body, defs=""):
         lines += ["  <defs>", defs, "  </defs>"]
     lines += [body, "</svg>", ""]
     text = "\n".join(lines)
-    for colour in re.findall(r'#[0-9A-Fa-f]{6}\b', text):
-        if colour.upper() not in PALETTE:
-            raise ValueError(f"{note}: {colour} is not in the palette")
+    check_palette(text, note)
     return text
+
+
+def check_palette(text, where):
+    for colour in re.findall(r"#[0-9A-Fa-f]{6}\b", text):
+        if colour.upper() not in ALL:
+            raise ValueError(f"{where}: {colour} is not in the palette")
+
+
+def sky_gradient(gid, top, bottom, y0=0, y1=1120):
+    """A vertical sky in picture coordinates, so every shape filled with it matches the sky behind it."""
+    return (f'<linearGradient id="{gid}" gradientUnits="userSpaceOnUse" x1="0" y1="{y0}" x2="0" y2="{y1}">'
+            f'<stop offset="0" stop-color="{top}"/><stop offset="1" stop-color="{bottom}"/></linearGradient>')
+
+
+def mirror(d, axis=150):
+    """The same path reflected about x = axis. Only absolute M, L, Q, C and Z: every number pair is x, y."""
+    out, pair = [], 0
+    for t in d.replace(",", " ").split():
+        if t.isalpha():
+            out.append(t)
+            pair = 0
+        else:
+            out.append(f"{axis * 2 - float(t):g}" if pair % 2 == 0 else t)
+            pair += 1
+    return " ".join(out)
