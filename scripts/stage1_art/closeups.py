@@ -145,8 +145,10 @@ def note_page(rubbed):
         for i, d in enumerate(ANSWER):
             body.append(digit(d, 19 + i * 54, 200, 80, 11, PAPER, ident=f"digit{i + 1}-{d}"))
     else:
-        for i, d in enumerate(ANSWER):
-            body.append(digit(d, 19 + i * 54, 200, 80, 5, CREAM, opacity=0.3))
+        # dents too faint to read: the page only looks pressed, the digits show once rubbed
+        for i in range(len(ANSWER)):
+            x = 30 + i * 54
+            body.append(stroke(f"M{x} 238 l16 -9 M{x + 5} 258 l13 5", 3, SAND, opacity=0.35))
     note = ("The rubbed page: the digits once pressed into it show white in the pencil." if rubbed
             else "The note's blank right page; something was once written hard on the page above it.")
     return view(note, [*body, stroke("M2 2 H248 V506 H2 Z", 3, INK)], 250, 508)
