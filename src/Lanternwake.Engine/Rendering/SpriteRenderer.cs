@@ -1,10 +1,11 @@
 namespace Lanternwake.Engine;
 
 /// <summary>Draws a sprite at its object's world position, centred, tinted by a colour.</summary>
-public sealed class SpriteRenderer : Behaviour
+public sealed class SpriteRenderer : Behaviour, IColored
 {
     public Sprite? sprite;
     public Color color = Color.white;
+    Color IColored.color { get => color; set => color = value; }
     /// <summary>Higher orders draw on top; ties go by z (nearer, i.e. smaller, on top), then hierarchy order.</summary>
     public int sortingOrder;
     public bool flipX, flipY;

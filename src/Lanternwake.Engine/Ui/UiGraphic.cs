@@ -1,9 +1,10 @@
 namespace Lanternwake.Engine;
 
 /// <summary>Something a canvas draws in its object's rect: an image or a label.</summary>
-public abstract class UiGraphic : Behaviour
+public abstract class UiGraphic : Behaviour, IColored
 {
     public Color color = Color.white;
+    Color IColored.color { get => color; set => color = value; }
     /// <summary>True: presses at this graphic hit it (and what is under it does not).</summary>
     public bool raycastTarget;
 

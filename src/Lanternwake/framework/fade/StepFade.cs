@@ -60,70 +60,50 @@ public abstract class StepFade : Behaviour
     }
 }
 
-/// <summary>A step fade of the object's sprite renderer.</summary>
-public abstract class SpriteStepFade : StepFade
+/// <summary>A step fade of the object's <typeparamref name="T"/> (its sprite renderer or its UI image).</summary>
+public abstract class StepFade<T> : StepFade where T : class, IColored
 {
-    protected SpriteStepFade(bool rising, float speed, float fadeTime) : base(rising, speed, fadeTime) { }
+    protected StepFade(bool rising, float speed, float fadeTime) : base(rising, speed, fadeTime) { }
 
     protected override bool TryGetColor(out Color color)
     {
-        var sr = GetComponent<SpriteRenderer>();
-        color = sr?.color ?? default;
-        return sr is not null;
+        var target = GetComponent<T>();
+        color = target?.color ?? default;
+        return target is not null;
     }
 
     protected override void SetColor(Color color)
     {
-        var sr = GetComponent<SpriteRenderer>();
-        if (sr is not null) sr.color = color;
+        if (GetComponent<T>() is { } target) target.color = color;
     }
 }
 
 /// <summary>Makes the object's sprite appear over about 100 frames.</summary>
-public sealed class SpriteFadeout : SpriteStepFade
+public sealed class SpriteFadeout : StepFade<SpriteRenderer>
 {
     public SpriteFadeout() : base(rising: true, speed: 0.01f, fadeTime: 1f) { }
 }
 
 /// <summary>Makes the object's sprite disappear over about 50 frames.</summary>
-public sealed class Spritefadein : SpriteStepFade
+public sealed class Spritefadein : StepFade<SpriteRenderer>
 {
     public Spritefadein() : base(rising: false, speed: 0.02f, fadeTime: 1f) { }
 }
 
 /// <summary>Makes the object's sprite disappear over about 25 frames.</summary>
-public sealed class Spritefadein05 : SpriteStepFade
+public sealed class Spritefadein05 : StepFade<SpriteRenderer>
 {
     public Spritefadein05() : base(rising: false, speed: 0.04f, fadeTime: 0.5f) { }
 }
 
-/// <summary>A step fade of the object's UI image.</summary>
-public abstract class ImageStepFade : StepFade
-{
-    protected ImageStepFade(bool rising, float speed, float fadeTime) : base(rising, speed, fadeTime) { }
-
-    protected override bool TryGetColor(out Color color)
-    {
-        var image = GetComponent<UiImage>();
-        color = image?.color ?? default;
-        return image is not null;
-    }
-
-    protected override void SetColor(Color color)
-    {
-        var image = GetComponent<UiImage>();
-        if (image is not null) image.color = color;
-    }
-}
-
 /// <summary>Makes the object's image disappear over about 50 frames.</summary>
-public sealed class ImageFadein : ImageStepFade
+public sealed class ImageFadein : StepFade<UiImage>
 {
     public ImageFadein() : base(rising: false, speed: 0.02f, fadeTime: 1f) { }
 }
 
 /// <summary>Makes the object's image appear over about 100 frames.</summary>
-public sealed class ImageFadeout : ImageStepFade
+public sealed class ImageFadeout : StepFade<UiImage>
 {
     public ImageFadeout() : base(rising: true, speed: 0.01f, fadeTime: 1f) { }
 }
