@@ -52,7 +52,7 @@ public sealed partial class Runtime
             b.AwakeDone = true;
             Safe(b, static x => x.Awake(), "Awake");
         }
-        if (b.IsDestroyed || b.DestroyRequested && b.gameObject.IsDestroyed) return;
+        if (b.IsDestroyed) return;
         if (b.enabled && !b.EnabledCalled && b.gameObject.activeInHierarchy)
         {
             b.EnabledCalled = true;

@@ -8,17 +8,7 @@ public partial class StageController
     /// <summary>Plays <paramref name="obj"/>'s block; when it has been read, <paramref name="obj"/> is destroyed.</summary>
     public void ObjectEventDestroy(GameObject? obj)
     {
-        SetActive(UIMoveBtn, false);
-        TellObjectEvent(obj);
-        endrowflg = false;
-        endrowPos = 0;
-        ContentsWindowOpen();
-        if (obj)
-        {
-            BeginBlock(BlockPath.PickUp, obj);
-            var (start, end) = _table.FindBlock(obj!.name);
-            QueueBlock(start, end);
-        }
+        StartObjectBlock(obj, BlockPath.PickUp);
         ShowScriptDestroy(obj);
     }
 

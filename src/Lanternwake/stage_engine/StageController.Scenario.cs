@@ -23,19 +23,24 @@ public partial class StageController
     /// <summary>Plays the block keyed by <paramref name="obj"/>'s name.</summary>
     public void ObjectEvent(GameObject? obj)
     {
+        StartObjectBlock(obj, BlockPath.Object);
+        ShowScript();
+    }
+
+    /// <summary>The start an object's block and a pick-up text share: the script hears of it, the
+    /// window opens and the block's rows queue. Only a plain block reports its end row.</summary>
+    private void StartObjectBlock(GameObject? obj, BlockPath path)
+    {
         SetActive(UIMoveBtn, false);
         TellObjectEvent(obj);
         endrowflg = false;
         endrowPos = 0;
         ContentsWindowOpen();
-        if (obj)
-        {
-            BeginBlock(BlockPath.Object, null);
-            var (start, end) = _table.FindBlock(obj!.name);
-            endrowPos = end;
-            QueueBlock(start, end);
-        }
-        ShowScript();
+        if (!obj) return;
+        BeginBlock(path, path == BlockPath.PickUp ? obj : null);
+        var (start, end) = _table.FindBlock(obj!.name);
+        if (path == BlockPath.Object) endrowPos = end;
+        QueueBlock(start, end);
     }
 
     private void TellObjectEvent(GameObject? obj)
