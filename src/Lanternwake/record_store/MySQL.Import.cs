@@ -36,7 +36,7 @@ public sealed partial class MySQL
             dataLast = MyDynamicObject.Create();
             trace("sharedObject[" + name + "]のデータをdataに移す");
             data.copyParams(imported);
-            manager.RunInTransaction(flush);
+            flush();
         }
     }
 

@@ -5,7 +5,7 @@ namespace Lanternwake.RecordStore;
 /// <summary>
 /// One record store: named values kept in the table "etc_data_" + store name, one row per key.
 /// <see cref="data"/> is the live bag; <see cref="flush"/> writes what changed since the last write
-/// or load. Every statement commits by itself; SQL failures reach the caller.
+/// or load, in one transaction; SQL failures reach the caller.
 /// </summary>
 public sealed partial class MySQL
 {
@@ -63,17 +63,22 @@ public sealed partial class MySQL
         return true;
     }
 
-    /// <summary>Writes the differences between <see cref="data"/> and <see cref="dataLast"/>.</summary>
+    /// <summary>Writes the differences between <see cref="data"/> and <see cref="dataLast"/> in one
+    /// transaction: all of its statements land or none. <see cref="dataLast"/> takes the new values only
+    /// once they are committed, so a flush that fails leaves it as it was and the next one catches up.</summary>
     public void flush()
     {
-        var rowKeys = new HashSet<string>(selectAll().Select(r => r.key!), StringComparer.Ordinal);
         var stored = new Dictionary<string, object?>(data.data.Count);
-        foreach (var key in data.Keys.ToArray())
+        manager.RunInTransaction(() =>
         {
-            stored[key] = copyForStore(key, data[key]);
-            upload(createRecord(key), rowKeys);
-        }
-        deleteCheck();
+            var rowKeys = new HashSet<string>(selectAll().Select(r => r.key!), StringComparer.Ordinal);
+            foreach (var key in data.Keys.ToArray())
+            {
+                stored[key] = copyForStore(key, data[key]);
+                upload(createRecord(key), rowKeys);
+            }
+            deleteCheck();
+        });
         dataLast ??= MyDynamicObject.Create();
         dataLast.setData(stored);
     }

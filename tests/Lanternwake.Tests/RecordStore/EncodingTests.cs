@@ -98,7 +98,7 @@ public class EncodingTests : StoreTest
         next.data["v"] = new List<int?> { 1, 2 };
         Sql.Calls.Clear();
         next.flush();
-        Assert.Equal(new[] { "SELECT * FROM etc_data_enc" }, Sql.Sql);
+        Assert.Equal(new[] { "(begin)", "SELECT * FROM etc_data_enc", "(commit)" }, Sql.Sql);
         next.data["v"] = new List<int> { 1, 2 };
         next.flush();
         Assert.Contains("UPDATE etc_data_enc SET value = ?, type = ? WHERE key = ?", Sql.Sql);

@@ -59,27 +59,54 @@ public class StoreSafetyTests : StoreTest
         }
     }
 
-    [Fact]
-    public void A_flush_that_fails_halfway_keeps_what_ran_and_the_next_flush_catches_up()
+    /// <summary>Statements that fail halfway through a flush of a, b and c, each after the store
+    /// held a = 1, b = 2, c = 3 (or nothing, for the inserts).</summary>
+    public static TheoryData<string> HalfwayFailures => new() { "insert", "update", "delete" };
+
+    [Theory, MemberData(nameof(HalfwayFailures))]
+    public void A_flush_that_fails_halfway_lands_nothing_and_the_next_flush_catches_up(string failing)
     {
         var store = Store("save");
-        store.data["a"] = 1;
-        store.data["b"] = 2;
-        store.data["c"] = 3;
-        Sql.FailWhen = (sql, args) => sql.StartsWith("INSERT") && (string?)args[0] == "b";
+        if (failing != "insert")
+        {
+            store.data["a"] = 1;
+            store.data["b"] = 2;
+            store.data["c"] = 3;
+            store.data["d"] = 4;
+            store.data["e"] = 5;
+            store.flush();
+        }
+        var before = Rows("etc_data_save").Select(r => (r.key, r.value)).ToList();
+        var lastBefore = store.dataLast!.getDeepCopy();
+        store.data["a"] = 10;
+        store.data["b"] = 20;
+        store.data["c"] = 30;
+        if (failing == "delete")
+        {
+            store.data.deleteMember("d");
+            store.data.deleteMember("e");
+        }
+        Sql.FailWhen = failing switch
+        {
+            "insert" => (sql, args) => sql.StartsWith("INSERT") && (string?)args[0] == "b",
+            "update" => (sql, args) => sql.StartsWith("UPDATE") && (string?)args[2] == "b",
+            _ => (sql, args) => sql.StartsWith("DELETE") && (string?)args[0] == "e",
+        };
 
         var e = Assert.Throws<InvalidOperationException>(store.flush);
         Assert.Contains("injected failure", e.Message);
-        Assert.Equal(new[] { "a" }, Rows("etc_data_save").Select(r => r.key));
-        Assert.Empty(store.dataLast!.Keys);
+        Assert.Equal("(rollback)", Sql.Sql.Last());
+        Assert.Equal(before, Rows("etc_data_save").Select(r => (r.key, r.value)));
+        Assert.Equal(lastBefore, store.dataLast!.getDeepCopy());
 
         Sql.FailWhen = null;
-        Sql.Calls.Clear();
         store.flush();
-        Assert.Equal(new[] { "SELECT * FROM etc_data_save", "UPDATE etc_data_save SET value = ?, type = ? WHERE key = ?",
-            "INSERT INTO etc_data_save (key,value,type) VALUES (?, ?, ?)", "INSERT INTO etc_data_save (key,value,type) VALUES (?, ?, ?)" }, Sql.Sql);
-        Assert.Equal(new[] { "1", "2", "3" }, Rows("etc_data_save").Select(r => r.value));
-        Assert.Equal(new[] { "a", "b", "c" }, store.dataLast!.Keys);
+        Assert.Equal("(commit)", Sql.Sql.Last());
+        var expected = failing == "update" ? new[] { "10", "20", "30", "4", "5" } : new[] { "10", "20", "30" };
+        Assert.Equal(expected, Rows("etc_data_save").Select(r => r.value));
+        Assert.Equal(store.data.Keys, store.dataLast!.Keys);
+        var next = Reopen(store);
+        Assert.Equal(expected, next.data.Keys.Order(StringComparer.Ordinal).Select(k => next.data[k]));
     }
 
     private static object Unsupported(string kind) => kind switch
@@ -120,7 +147,7 @@ public class StoreSafetyTests : StoreTest
         var e = Assert.Throws<NotSupportedException>(store.flush);
 
         Assert.Contains("\"bad\"", e.Message);
-        Assert.Equal(new[] { "a" }, Rows("etc_data_save").Select(r => r.key));
+        Assert.Empty(Rows("etc_data_save"));
         Assert.Empty(store.dataLast!.Keys);
         store.data.deleteMember("bad");
         store.flush();

@@ -7,6 +7,7 @@ public class StoreStatementsTests : StoreTest
 {
     private const string Create = "CREATE TABLE IF NOT EXISTS etc_data_save(key  TEXT NOT NULL, value  TEXT, type  TEXT, PRIMARY KEY (key ASC))";
     private const string SelectAll = "SELECT * FROM etc_data_save";
+    private const string Begin = "(begin)", Commit = "(commit)";
 
     [Fact]
     public void A_new_table_is_listed_created_offered_the_import_and_loaded()
@@ -44,7 +45,7 @@ public class StoreStatementsTests : StoreTest
         Sql.Calls.Clear();
 
         store.flush();
-        Assert.Equal(new[] { SelectAll }, Sql.Sql);
+        Assert.Equal(new[] { Begin, SelectAll, Commit }, Sql.Sql);
 
         store.data["hp"] = 3;
         Flushed(store, ("INSERT INTO etc_data_save (key,value,type) VALUES (?, ?, ?)", new object?[] { "hp", "3", "P" }));
@@ -67,7 +68,7 @@ public class StoreStatementsTests : StoreTest
 
         Sql.Calls.Clear();
         store.flush();
-        Assert.Equal(new[] { SelectAll, "UPDATE etc_data_save SET value = ?, type = ? WHERE key = ?" }, Sql.Sql);
+        Assert.Equal(new[] { Begin, SelectAll, "UPDATE etc_data_save SET value = ?, type = ? WHERE key = ?", Commit }, Sql.Sql);
     }
 
     [Fact]
@@ -112,7 +113,7 @@ public class StoreStatementsTests : StoreTest
         Assert.Empty(store.dataLast!.Keys);
         Sql.Calls.Clear();
         store.flush();
-        Assert.Equal(new[] { SelectAll }, Sql.Sql);
+        Assert.Equal(new[] { Begin, SelectAll, Commit }, Sql.Sql);
     }
 
     [Fact]
@@ -150,7 +151,7 @@ public class StoreStatementsTests : StoreTest
         Assert.Contains("トライnullチェックエラー", Texts);
         Sql.Calls.Clear();
         store.flush();
-        Assert.Equal(new[] { SelectAll }, Sql.Sql);
+        Assert.Equal(new[] { Begin, SelectAll, Commit }, Sql.Sql);
         Assert.Equal(3, Rows("etc_data_save").Count);
     }
 
@@ -206,9 +207,11 @@ public class StoreStatementsTests : StoreTest
     {
         Sql.Calls.Clear();
         store.flush();
-        Assert.Equal(SelectAll, Sql.Calls[0].Sql);
-        Assert.Equal(statements.Select(s => s.Sql), Sql.Calls.Skip(1).Select(c => c.Sql));
-        Assert.Equal(statements.Select(s => s.Args), Sql.Calls.Skip(1).Select(c => c.Args));
+        Assert.Equal(new[] { Begin, SelectAll }, Sql.Calls.Take(2).Select(c => c.Sql));
+        Assert.Equal(Commit, Sql.Calls[^1].Sql);
+        var inside = Sql.Calls.Skip(2).SkipLast(1).ToList();
+        Assert.Equal(statements.Select(s => s.Sql), inside.Select(c => c.Sql));
+        Assert.Equal(statements.Select(s => s.Args), inside.Select(c => c.Args));
     }
 
     internal static (string?, string?, string?) One(List<etc_data> rows)
