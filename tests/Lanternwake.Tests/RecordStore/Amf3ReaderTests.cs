@@ -52,11 +52,62 @@ public class Amf3ReaderTests
         Assert.Equal(new[] { uint.MaxValue }, m["uints"]);
         Assert.Equal(new[] { 0.5 }, m["doubles"]);
         Assert.Equal(new object?[] { 1, null }, m["objects"]);
-        Assert.Equal(2, ((Dictionary<object, object?>)m["dict"]!)["k"]);
+        Assert.Equal(2, Assert.IsType<AmfDictionary>(m["dict"]).Entries["k"]);
         var typed = Assert.IsType<object?[]>(m["typed"]);
         Assert.Equal(new[] { "Pt", "Pt" }, typed.Cast<AmfObject>().Select(o => o.ClassName));
         Assert.Equal(new object?[] { 1, 2 }, typed.Cast<AmfObject>().Select(o => o.Members["x"]));
         Assert.Same(typed, m["same"]);
+    }
+
+    [Fact]
+    public void The_common_externalizable_collections_read_as_the_value_they_wrap()
+    {
+        var w = new AmfWriter().BeginObject();
+        w.Text("list").Byte(0x0A).U29(0x07).Text("flex.messaging.io.ArrayCollection").Value(new object?[] { 1, "a" });
+        w.Text("again").Byte(0x0A).U29((1 << 2) | 1).Value(new object?[] { 2 });   // class description 1, by reference
+        w.Text("proxy").Byte(0x0A).U29(0x07).Text("mx.utils.ObjectProxy").Value(new Dictionary<string, object?> { ["hp"] = 3 });
+        w.Text("same").ObjectRef(1);                                                  // the first collection
+        w.EndMembers();
+
+        var m = Assert.IsType<AmfObject>(Read(w)).Members;
+        Assert.Equal(new object?[] { 1, "a" }, m["list"]);
+        Assert.Equal(new object?[] { 2 }, m["again"]);
+        Assert.Equal(3, Assert.IsType<AmfObject>(m["proxy"]).Members["hp"]);
+        Assert.Same(m["list"], m["same"]);
+    }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(-1e20)]
+    [InlineData(1e20)]
+    public void An_invalid_date_reads_as_null_with_a_note(double ms)
+    {
+        var w = new AmfWriter().BeginObject();
+        w.Text("when").Byte(0x08).U29(1).Double(ms);
+        w.Text("after").Value(5);
+        w.EndMembers();
+        var notes = new List<string>();
+
+        var m = Assert.IsType<AmfObject>(Amf3Reader.Read(new MemoryStream(w.ToArray()), notes.Add)).Members;
+
+        Assert.Null(m["when"]);
+        Assert.Equal(5, m["after"]);
+        Assert.Contains("invalid date", Assert.Single(notes));
+    }
+
+    [Fact]
+    public void An_unknown_externalizable_class_stops_the_read_with_the_members_before_it()
+    {
+        var w = new AmfWriter().BeginObject();
+        w.Text("hp").Value(3);
+        w.Text("bag").BeginObject().Text("x").Value(1).Text("odd").Byte(0x0A).U29(0x07).Text("com.example.Secret").Raw(0xDE, 0xAD);
+
+        var e = Assert.Throws<AmfUnknownClassException>(() => Read(w));
+
+        Assert.Equal("com.example.Secret", e.ClassName);
+        Assert.Contains("com.example.Secret", e.Message);
+        Assert.Equal(new[] { "hp" }, e.Partial!.Members.Keys);
     }
 
     [Fact]
@@ -78,7 +129,7 @@ public class Amf3ReaderTests
     public void Broken_input_fails_with_a_format_error_only(string kind, string reason)
     {
         if (kind == "not an object") return;   // readable; the import refuses it
-        var e = Assert.Throws<AmfFormatException>(() => Amf3Reader.Read(new MemoryStream(ImportDataFileTests.HostileBytes(kind))));
+        var e = Assert.ThrowsAny<AmfFormatException>(() => Amf3Reader.Read(new MemoryStream(ImportDataFileTests.HostileBytes(kind))));
         Assert.Contains(reason, e.Message);
         Assert.Contains("at byte", e.Message);
     }

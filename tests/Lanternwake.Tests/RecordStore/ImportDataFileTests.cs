@@ -100,6 +100,56 @@ public class ImportDataFileTests : StoreTest
         Assert.Contains("ある？" + OldFolder + "/save_prim :::False", Texts);
     }
 
+    [Fact]
+    public void Odd_values_are_imported_as_far_as_they_go()
+    {
+        var w = new AmfWriter().BeginObject();
+        w.Text("score").Value(10);
+        w.Text("when").Byte(0x08).U29(1).Double(double.NaN);
+        w.Text("list").Byte(0x0A).U29(0x07).Text("flex.messaging.io.ArrayCollection").Value(new object?[] { 1, 2 });
+        w.Text("proxy").Byte(0x0A).U29(0x07).Text("flex.messaging.io.ObjectProxy").Value(Obj(("a", 1)));
+        w.Text("dict").Byte(0x11).U29((2 << 1) | 1).Byte(0).Value("k").Value(2).Value(7).Value("seven");
+        w.EndMembers();
+        File_("save_prim", w.ToArray());
+
+        var store = Store("save");
+
+        var rows = Rows("etc_data_save").ToDictionary(r => r.key!, r => (r.type, r.value));
+        Assert.Equal(("P", "10"), rows["score"]);
+        Assert.Equal(("P", "null"), rows["when"]);
+        Assert.Equal(("A", "&key1=0&value=1\n&key1=1&value=2\n"), rows["list"]);
+        Assert.Equal(("A", "&key1=a&value=1\n"), rows["proxy"]);
+        Assert.Equal(("P", "{k: 2, 7: seven}"), rows["dict"]);
+        Assert.Equal(5, rows.Count);
+        Assert.Contains(Texts, t => t.StartsWith("save_prim: invalid date (NaN ms)") && t.EndsWith("read as null"));
+        Assert.DoesNotContain(Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal("{k: 2, 7: seven}", Reopen(store).data["dict"]);
+    }
+
+    [Fact]
+    public void An_unknown_externalizable_class_keeps_the_members_read_before_it()
+    {
+        var w = new AmfWriter().BeginObject();
+        w.Text("hp").Value(3);
+        w.Text("name").Value("湊");
+        w.Text("odd").Byte(0x0A).U29(0x07).Text("com.example.Secret").Raw(0x04, 0x05, 0x06);
+        w.Text("lost").Value(4);
+        w.EndMembers();
+        File_("save_prim", w.ToArray());
+        File_("other_prim", AmfWriter.Bytes(Obj(("hp", 5))));
+
+        var store = Store("save");
+        var other = Store("other");
+
+        Assert.Equal(new[] { "hp", "name" }, Rows("etc_data_save").Select(r => r.key));
+        Assert.Equal("湊", store.data["name"]);
+        Assert.Contains("save_prim: read stopped at the externalizable class \"com.example.Secret\"; the 2 members before it are kept", Texts);
+        var warning = Assert.Single(Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("save_prim", warning.Text);
+        Assert.Contains("com.example.Secret", warning.Text);
+        Assert.Equal(5, other.data["hp"]);
+    }
+
     /// <summary>Broken and hostile data files, and the words their rejection names.</summary>
     public static TheoryData<string, string> Hostile => new()
     {
@@ -119,9 +169,8 @@ public class ImportDataFileTests : StoreTest
         { "bad object reference", "reference to value 3" },
         { "bad class reference", "reference to class description 7" },
         { "unknown marker", "unknown type marker 0x20" },
-        { "externalizable", "externalizable" },
+        { "unknown externalizable class", "externalizable class \"com.example.Secret\"" },
         { "references expanding past the limit", "more than 1000000 values" },
-        { "date out of range", "out of range" },
         { "not an object", "not an object" },
     };
 
@@ -163,14 +212,13 @@ public class ImportDataFileTests : StoreTest
             case "bad object reference": w.ObjectRef(3); break;
             case "bad class reference": w.Byte(0x0A).U29((7 << 2) | 1); break;
             case "unknown marker": w.BeginObject().Text("x").Byte(0x20).EndMembers(); break;
-            case "externalizable": w.Byte(0x0A).U29(0x07).Text("flex.messaging.io.ArrayCollection").Byte(0x09).U29(1).Text(""); break;
+            case "unknown externalizable class": w.Byte(0x0A).U29(0x07).Text("com.example.Secret").Raw(0x01); break;
             case "references expanding past the limit":
                 // Each level refers to the one before twice: 2^k values at level k.
                 w.BeginObject().Text("l0").BeginObject().EndMembers();
                 for (int k = 1; k <= 24; k++) w.Text("l" + k).BeginObject().Text("a").ObjectRef(k).Text("b").ObjectRef(k).EndMembers();
                 w.EndMembers();
                 break;
-            case "date out of range": w.BeginObject().Text("when").Byte(0x08).U29(1).Double(double.NaN).EndMembers(); break;
             case "not an object": w.Value(new object?[] { 1, 2 }); break;
             default: throw new ArgumentException(kind);
         }

@@ -6,10 +6,12 @@ namespace Lanternwake.RecordStore;
 /// <summary>
 /// Reads one AMF 3 value from a seekable stream; the first byte is its type marker.
 /// Kinds: undefined and null as null; booleans; integers as int; doubles; texts; XML as text; dates as
-/// UTC <see cref="DateTime"/>; byte arrays as byte[]; objects as <see cref="AmfObject"/>; arrays
-/// with named entries, and dictionaries, as hash tables (<c>Dictionary&lt;object, object?&gt;</c>,
-/// dense entries under their int indexes); dense arrays and vectors of objects as object?[];
-/// vectors of numbers as int[], uint[] or double[].
+/// UTC <see cref="DateTime"/> (an invalid date, such as NaN milliseconds, as null with a note); byte
+/// arrays as byte[]; objects as <see cref="AmfObject"/>; arrays with named entries as hash tables
+/// (<c>Dictionary&lt;object, object?&gt;</c>, dense entries under their int indexes); dense arrays and
+/// vectors of objects as object?[]; vectors of numbers as int[], uint[] or double[]; dictionaries as
+/// <see cref="AmfDictionary"/>. The externalizable collections ArrayCollection and ObjectProxy read as
+/// the value they wrap; any other externalizable class stops the read (<see cref="AmfUnknownClassException"/>).
 /// The input is untrusted: nesting is limited (references counted where they lead), a value that
 /// refers to itself, a length beyond the bytes left and an unknown reference are errors.
 /// </summary>
@@ -27,21 +29,39 @@ public sealed class Amf3Reader
         public long Size;
     }
 
-    private sealed record Traits(string ClassName, bool Dynamic, string[] Sealed);
+    private sealed record Traits(string ClassName, bool Dynamic, string[] Sealed, bool Externalizable = false);
+
+    /// <summary>Externalizable classes whose body is the one value they wrap.</summary>
+    private static readonly HashSet<string> Wrappers = new(StringComparer.Ordinal)
+    {
+        "flex.messaging.io.ArrayCollection", "mx.collections.ArrayCollection",
+        "flex.messaging.io.ObjectProxy", "mx.utils.ObjectProxy",
+    };
 
     private readonly Stream _in;
     private readonly List<string> _strings = new();
     private readonly List<Entry> _complex = new();
     private readonly List<Traits> _traits = new();
+    private readonly Action<string> _note;
     private long _values;
+    /// <summary>The outermost object (the file's own, or the one a top-level wrapper holds) and its depth.</summary>
+    private AmfObject? _root;
+    private int _rootDepth;
 
-    private Amf3Reader(Stream input) { _in = input; }
+    private Amf3Reader(Stream input, Action<string>? note)
+    {
+        _in = input;
+        _note = note ?? (_ => { });
+    }
 
+    /// <param name="note">told of each value passed over as null (an invalid date)</param>
+    /// <exception cref="AmfUnknownClassException">an externalizable class that cannot be read; it holds
+    /// the members of the outermost object read before it</exception>
     /// <exception cref="AmfFormatException">the bytes are not one readable AMF 3 value</exception>
-    public static object? Read(Stream input)
+    public static object? Read(Stream input, Action<string>? note = null)
     {
         if (!input.CanSeek) throw new ArgumentException("the stream must be seekable", nameof(input));
-        return new Amf3Reader(input).Value(0, out _);
+        return new Amf3Reader(input, note).Value(0, out _);
     }
 
     private long Left => _in.Length - _in.Position;
@@ -139,10 +159,12 @@ public sealed class Amf3Reader
     }
 
     /// <summary>An object; <paramref name="header"/> holds the class description or its reference.</summary>
-    private AmfObject ObjectBody(int header, int depth, Entry entry)
+    private object? ObjectBody(int header, int depth, Entry entry)
     {
         var traits = ReadTraits(header);
+        if (traits.Externalizable) return Externalized(traits.ClassName, depth, entry);
         var obj = new AmfObject { ClassName = traits.ClassName };
+        if (depth == _rootDepth) _root ??= obj;
         foreach (var member in traits.Sealed) obj.Members[member] = Child(depth, entry);
         if (traits.Dynamic)
             for (var member = Text(); member.Length > 0; member = Text())
@@ -158,7 +180,12 @@ public sealed class Amf3Reader
             if (index >= _traits.Count) throw Error($"reference to class description {index}, but only {_traits.Count} were read");
             return _traits[index];
         }
-        if ((header & 2) != 0) throw Error($"the externalizable class \"{Text()}\" cannot be read");
+        if ((header & 2) != 0)
+        {
+            var external = new Traits(Text(), false, System.Array.Empty<string>(), Externalizable: true);
+            _traits.Add(external);
+            return external;
+        }
         bool dynamic = (header & 4) != 0;
         int count = Length(header >> 3, 1);
         var className = Text();
@@ -167,6 +194,15 @@ public sealed class Amf3Reader
         var traits = new Traits(className, dynamic, names);
         _traits.Add(traits);
         return traits;
+    }
+
+    /// <summary>The body of an externalizable object: the value a known wrapper holds.</summary>
+    private object? Externalized(string className, int depth, Entry entry)
+    {
+        if (!Wrappers.Contains(className))
+            throw new AmfUnknownClassException(className, _root, $"the externalizable class \"{className}\" cannot be read (at byte {_in.Position})");
+        if (depth == _rootDepth) _rootDepth++;
+        return Child(depth, entry);
     }
 
     private object ObjectVector(int count, int depth, Entry entry)
@@ -182,11 +218,11 @@ public sealed class Amf3Reader
     {
         Byte();   // weak-keys flag
         int pairs = Length(count, 2);
-        var dict = new Dictionary<object, object?>(pairs);
+        var dict = new AmfDictionary();
         for (int i = 0; i < pairs; i++)
         {
             var key = Child(depth, entry) ?? "null";
-            dict[key] = Child(depth, entry);
+            dict.Entries[key] = Child(depth, entry);
         }
         return dict;
     }
@@ -200,12 +236,13 @@ public sealed class Amf3Reader
         return items;
     }
 
-    private DateTime Date()
+    private DateTime? Date()
     {
         double ms = BinaryPrimitives.ReadDoubleBigEndian(Bytes(8));
         const double min = -62135596800000, max = 253402300799999;
-        if (!(ms >= min && ms <= max)) throw Error($"date {ms} ms is out of range");
-        return DateTime.UnixEpoch.AddMilliseconds(ms);
+        if (ms >= min && ms <= max) return DateTime.UnixEpoch.AddMilliseconds(ms);
+        _note($"invalid date ({ms.ToString(System.Globalization.CultureInfo.InvariantCulture)} ms) at byte {_in.Position - 8} read as null");
+        return null;
     }
 
     // ---- primitives ----
