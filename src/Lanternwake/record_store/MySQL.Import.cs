@@ -57,6 +57,7 @@ public sealed partial class MySQL
     /// <summary>Copies this store's rows from the former database, all in one transaction.</summary>
     public bool convertOldDatabase(DirectoryInfo dir)
     {
+        if (IsRefused(nameof(convertOldDatabase))) return false;
         trace(MainEngine.appPrefix + ".dbをコンバートします");
         var path = dir + MainEngine.appPrefix + "DB.db";
         try

@@ -18,21 +18,29 @@ public sealed partial class MySQL
     public MyDynamicObject? dataLast;
     public bool traceFlush;
     public bool debuging = true;
+    /// <summary>The store's name was refused: it touches no table.</summary>
+    private readonly bool refused;
 
     internal const string TablePrefix = "etc_data_";
     internal const string TableListSql = "SELECT name FROM sqlite_master WHERE type = 'table'";
 
     static MySQL() => Runtime.RegisterStaticReset(() => sharedObjects = null);
 
+    /// <summary>A name other than letters, digits and "_" is refused with a log line: such a store stays
+    /// empty, and reads and writes nothing.</summary>
     public MySQL(SQLiteManager manager, string tableName, bool debugMode)
     {
-        if (!IsPlainName(tableName))
-            throw new ArgumentException($"\"{tableName}\" is not a table name: only letters, digits and \"_\" are allowed", nameof(tableName));
         this.manager = manager;
-        name = tableName;
         debuging = debugMode;
-        trace("AAAAAAAAAAAA");
         data = MyDynamicObject.Create();
+        if (!IsPlainName(tableName))
+        {
+            LogRefusedName(tableName);
+            refused = true;
+            return;
+        }
+        name = tableName;
+        trace("AAAAAAAAAAAA");
         trace("tablesにクエリを投げます");
         // SQLite compares table names without regard to case.
         bool listed = manager.Query<Table>(TableListSql).Any(t => string.Equals(t.name, name, StringComparison.OrdinalIgnoreCase));
@@ -54,6 +62,15 @@ public sealed partial class MySQL
         trace("DDDDDDDDDD");
     }
 
+    private bool IsRefused(string operation)
+    {
+        if (refused) Log.Warning($"record store: {operation} skipped: this store's name was refused");
+        return refused;
+    }
+
+    internal static void LogRefusedName(string? tableName) =>
+        Log.Error($"record store: the store name \"{tableName}\" was refused: only letters, digits and \"_\" are allowed");
+
     /// <summary>Letters, digits and "_" only (and not empty): safe as an SQL identifier and a file name.</summary>
     internal static bool IsPlainName(string? text)
     {
@@ -68,6 +85,7 @@ public sealed partial class MySQL
     /// once they are committed, so a flush that fails leaves it as it was and the next one catches up.</summary>
     public void flush()
     {
+        if (IsRefused(nameof(flush))) return;
         var stored = new Dictionary<string, object?>(data.data.Count);
         manager.RunInTransaction(() =>
         {
@@ -86,6 +104,7 @@ public sealed partial class MySQL
     /// <summary>Deletes every row, readable or not, and empties both bags.</summary>
     public void clear()
     {
+        if (IsRefused(nameof(clear))) return;
         foreach (var row in selectAll()) DeleteRecord(row.key!);
         data.clear();
         dataLast ??= MyDynamicObject.Create();
@@ -94,6 +113,7 @@ public sealed partial class MySQL
 
     public void dispRecords()
     {
+        if (IsRefused(nameof(dispRecords))) return;
         Log.Info("-------- " + name + " Data-------");
         foreach (var row in selectAll()) Log.Info(row.key + " " + row.value + " " + row.type);
         Log.Info("------------------------------");

@@ -16,7 +16,7 @@ public static class MySqlLiteManager
     {
         if (!MySQL.IsPlainName(tableName))
         {
-            Log.Error($"record store: the store name \"{tableName}\" was refused: only letters, digits and \"_\" are allowed");
+            MySQL.LogRefusedName(tableName);
             return null;
         }
         var manager = findManager(managerTag);

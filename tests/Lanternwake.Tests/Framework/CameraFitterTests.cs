@@ -38,11 +38,14 @@ public class CameraFitterTests : GameTest
         Assert.Equal(568.89f, cam.orthographicSize, 0.01f);
     }
 
-    [Fact]
-    public void A_window_of_no_width_leaves_the_camera_alone()
+    [Theory]
+    [InlineData(0, 1920)]
+    [InlineData(1080, 0)]
+    [InlineData(0, 0)]
+    public void A_window_of_no_width_or_no_height_leaves_the_camera_alone(int width, int height)
     {
         var cam = StartWithFitter(1080, 1920);
-        Host.Resize(0, 1920);
+        Host.Resize(width, height);
         Frame();
         Assert.Equal(568.89f, cam.orthographicSize, 0.01f);
     }

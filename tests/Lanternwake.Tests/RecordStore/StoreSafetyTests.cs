@@ -52,11 +52,23 @@ public class StoreSafetyTests : StoreTest
         var error = Assert.Single(Lines, l => l.Level == LogLevel.Error);
         Assert.Contains("was refused", error.Text);
         Assert.Empty(Sql.Calls);
-        if (!string.IsNullOrEmpty(name))
-        {
-            Assert.Throws<ArgumentException>(() => new MySQL(Manager, "etc_data_" + name, true));
-            Assert.Empty(Sql.Calls);
-        }
+    }
+
+    [Theory]
+    [InlineData("etc_data_x; DROP TABLE etc_data_y")]
+    [InlineData("etc_data_a b")]
+    [InlineData("")]
+    public void A_store_made_directly_with_a_bad_name_is_refused_with_a_log_line_and_touches_no_table(string name)
+    {
+        var store = new MySQL(Manager, name, true);
+        store.data["a"] = 1;
+        store.flush();
+        store.clear();
+
+        var error = Assert.Single(Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("was refused", error.Text);
+        Assert.Contains(Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("flush skipped"));
+        Assert.Empty(Sql.Calls);
     }
 
     /// <summary>Statements that fail halfway through a flush of a, b and c, each after the store

@@ -21,7 +21,7 @@ public class CameraFitter : Behaviour
     {
         var cam = GetComponent<Camera>();
         float width = Screen.width, height = Screen.height;
-        if (cam is null || width <= 0) return;
+        if (cam is null || width <= 0 || height <= 0) return;   // a window folded to nothing keeps its view
         cam.orthographicSize = MainEngine.displayHeight > MainEngine.stageHeight
             ? height / width / 1.75f * 560f
             : 560f;
