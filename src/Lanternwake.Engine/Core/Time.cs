@@ -9,7 +9,7 @@ public static class Time
     /// <summary>Seconds of frame time summed since start-up.</summary>
     public static float time => (float)Runtime.Current.Clock.GameTime;
     public static int frameCount => Runtime.Current.Clock.FrameCount;
-    /// <summary>Monotonic seconds since start-up, including time spent in the background.</summary>
+    /// <summary>Monotonic seconds since start-up, including time in the background and asleep.</summary>
     public static float realtimeSinceStartup => (float)Runtime.Current.Clock.Monotonic;
     public static double realtimeSinceStartupAsDouble => Runtime.Current.Clock.Monotonic;
     /// <summary>The local wall-clock time.</summary>
@@ -23,28 +23,25 @@ public sealed class EngineClock
     public double GameTime { get; internal set; }
     public int FrameCount { get; internal set; }
 
-    private readonly Func<double>? _monotonicSource;
+    private readonly SuspendCountingClock? _real;
     private double _monotonicOffset;
     private DateTime? _wallOverride;
-    private readonly DateTime _wallAtStart;
-    private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
 
-    /// <summary>A real clock: monotonic time from a stopwatch, wall time from the system.</summary>
-    public EngineClock() { _wallAtStart = DateTime.Now; }
+    /// <summary>A real clock: monotonic time that counts the machine's sleep, wall time from the system.</summary>
+    public EngineClock() : this(SuspendCountingClock.System()) { }
+
+    /// <summary>A real clock over the given monotonic clock (tests give one that jumps as a suspend would).</summary>
+    public EngineClock(SuspendCountingClock monotonic) { _real = monotonic; }
 
     /// <summary>A fixed clock: monotonic time and wall time move only when told.</summary>
     public static EngineClock Fixed(DateTime wallStart) => new(wallStart);
 
-    private EngineClock(DateTime wallStart)
-    {
-        _monotonicSource = () => 0;
-        _wallOverride = wallStart;
-        _wallAtStart = wallStart;
-    }
+    private EngineClock(DateTime wallStart) { _wallOverride = wallStart; }
 
-    public bool IsFixed => _monotonicSource is not null;
+    public bool IsFixed => _real is null;
 
-    public double Monotonic => (_monotonicSource is null ? _watch.Elapsed.TotalSeconds : 0) + _monotonicOffset;
+    /// <summary>Seconds since start-up, the machine's sleep included; setting the wall clock never moves it.</summary>
+    public double Monotonic => (_real?.Elapsed ?? 0) + _monotonicOffset;
 
     public DateTime WallNow => _wallOverride ?? DateTime.Now;
 

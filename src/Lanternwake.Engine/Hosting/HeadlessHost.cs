@@ -9,6 +9,8 @@ public sealed class HeadlessOptions
     public float Step { get; init; } = 1f / 60f;
     /// <summary>The wall clock at start-up.</summary>
     public DateTime WallStart { get; init; } = new(2026, 7, 20, 18, 30, 0, DateTimeKind.Local);
+    /// <summary>The clocks; a fixed clock from <see cref="WallStart"/> when null.</summary>
+    public EngineClock? Clock { get; init; }
     /// <summary>The read-only data folder (archives); the test's output folder by default.</summary>
     public string DataPath { get; init; } = AppContext.BaseDirectory;
     /// <summary>The progress folder; a fresh temporary folder when null, removed on dispose.</summary>
@@ -51,7 +53,7 @@ public sealed class HeadlessHost : IDisposable
             PersistentDataPath = persistent,
             ScreenWidth = Options.ScreenWidth,
             ScreenHeight = Options.ScreenHeight,
-            Clock = EngineClock.Fixed(Options.WallStart),
+            Clock = Options.Clock ?? EngineClock.Fixed(Options.WallStart),
             BuildDrawList = Options.BuildDrawList,
             SoundBackend = Sound,
             Platform = "Headless",

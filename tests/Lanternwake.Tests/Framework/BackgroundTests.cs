@@ -7,9 +7,9 @@ public class BackgroundTests : GameTest
     private int _departures, _returns;
 
     /// <summary>At "Stage1" with its music playing, the events of MainEngine counted.</summary>
-    private void StartInStage()
+    private void StartInStage(EngineClock? clock = null)
     {
-        StartAtTitle();
+        StartAtTitle(clock: clock);
         Main.soundMaster.LoadArchives(null, SilentClip.Archive("bgmresources", new[] { ("BGM_1", 3.0) }));
         ChangeTo("Stage1");
         Main.soundMaster.playBGM("BGM_1");
@@ -106,6 +106,24 @@ public class BackgroundTests : GameTest
         var wallAtDeparture = clock.WallNow;
         clock.Advance(TimeSpan.FromMinutes(awayMinutes).TotalSeconds);
         clock.SetWall(wallAtDeparture.AddMinutes(wallShiftMinutes));
+        Pause(false);
+        Host.Wait(5f);
+        Assert.Equal(restarts ? "Title" : "Stage1", SceneManager.GetActiveScene().name);
+    }
+
+    [Theory]
+    [InlineData(true, 60.0, true)]     // an hour with the lid closed
+    [InlineData(true, 14.0, false)]
+    [InlineData(false, 60.0, false)]   // no boot-time clock: the stand-in stops while the machine sleeps
+    public void Time_the_machine_spends_asleep_counts_as_time_away(bool bootClockReadable, double asleepMinutes, bool restarts)
+    {
+        // The machine's clocks: the boot-time clock goes on through a suspend, the plain monotonic one stops.
+        double boot = 5000, monotonic = 4000;
+        var clock = new EngineClock(new SuspendCountingClock(() => bootClockReadable ? boot : null, () => monotonic));
+        StartInStage(clock);
+        Pause(true);
+        boot += asleepMinutes * 60;
+        monotonic += 2;                    // the moments before and after the sleep
         Pause(false);
         Host.Wait(5f);
         Assert.Equal(restarts ? "Title" : "Stage1", SceneManager.GetActiveScene().name);

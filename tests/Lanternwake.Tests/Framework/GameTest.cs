@@ -27,7 +27,8 @@ public abstract class GameTest : IDisposable
     protected int FrameNow => Host.FrameCount;
 
     /// <summary>Starts the game. <paramref name="beforeBoot"/> runs once the runtime exists, before the managers are built.</summary>
-    protected void StartGame(int width = 640, int height = 1120, float step = 1f / 60f, Action<Runtime>? beforeBoot = null)
+    protected void StartGame(int width = 640, int height = 1120, float step = 1f / 60f, Action<Runtime>? beforeBoot = null,
+        EngineClock? clock = null)
     {
         Directory.CreateDirectory(_dataDir);
         _host = new HeadlessHost(new HeadlessOptions
@@ -35,6 +36,7 @@ public abstract class GameTest : IDisposable
             ScreenWidth = width,
             ScreenHeight = height,
             Step = step,
+            Clock = clock,
             DataPath = _dataDir,
             Boot = rt =>
             {
@@ -59,9 +61,9 @@ public abstract class GameTest : IDisposable
     protected void RunUntil(Func<bool> condition, string what) => Host.RunUntil(condition, 30f, what);
 
     /// <summary>Boots and runs until the first change has ended: the title is shown, nothing fades.</summary>
-    protected void StartAtTitle(int width = 640, int height = 1120)
+    protected void StartAtTitle(int width = 640, int height = 1120, EngineClock? clock = null)
     {
-        StartGame(width, height);
+        StartGame(width, height, clock: clock);
         RunUntil(() => Controller.checkStartUp == 2 && SceneManager.GetActiveScene().name == "TitleScene"
             && !Controller.isSceneChanging && !Fader.isFading, "the title after start-up");
         Events.Clear();
