@@ -1,8 +1,9 @@
 using System.IO.Compression;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Lanternwake.Engine;
 using Lanternwake.Engine.Hosting;
+using Lanternwake.Engine;
+using Lanternwake.Framework;
 
 namespace Lanternwake.Bench;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Lanternwake;
+using Lanternwake.StageEngine;
 
 namespace Lanternwake.Bench;
 

@@ -1,6 +1,7 @@
 using Lanternwake.Desktop.Showcase;
 using Lanternwake.Desktop.TestScene;
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 
 namespace Lanternwake.Desktop;
 

@@ -1,4 +1,6 @@
 using Lanternwake.Engine;
+using Lanternwake.Framework;
+using Lanternwake.StageEngine;
 
 namespace Lanternwake.Desktop.Showcase;
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using Lanternwake.Engine;
+using Lanternwake.Framework;
+using Lanternwake.StageEngine;
 
 namespace Lanternwake.Desktop.Showcase;
 

@@ -1,6 +1,7 @@
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 
-namespace Lanternwake;
+namespace Lanternwake.Ads;
 
 /// <summary>
 /// Owns the web-view ad slots and holds the review pass. Until the slots load pages, none finishes

@@ -1,4 +1,5 @@
-namespace Lanternwake;
+using Lanternwake.Framework;
+namespace Lanternwake.Ads;
 
 /// <summary>A message of the event bus about the ads.</summary>
 public class GSystemEvent : MyEvent

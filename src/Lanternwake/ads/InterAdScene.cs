@@ -1,6 +1,7 @@
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 
-namespace Lanternwake;
+namespace Lanternwake.Ads;
 
 /// <summary>The root of "InterstitialScene": registers itself with the scene-change service.</summary>
 public class InterAdScene : Behaviour

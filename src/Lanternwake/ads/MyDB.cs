@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Ads;
 
 /// <summary>Tells the maker's server once that the game has been installed.</summary>
 public class MyDB : Behaviour

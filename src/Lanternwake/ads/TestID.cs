@@ -1,4 +1,4 @@
-namespace Lanternwake;
+namespace Lanternwake.Ads;
 
 /// <summary>The ad networks' test identifiers.</summary>
 public static class TestID

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Ads;
 
 /// <summary>A web-view ad slot. It loads no page yet: it stays unloaded and parked, so it is never
 /// available and never shown.</summary>

@@ -1,6 +1,7 @@
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 
-namespace Lanternwake;
+namespace Lanternwake.Ads;
 
 /// <summary>The network video ads: interstitials at scene changes and rewarded videos for hints.
 /// No network is set up yet, so no video is ever available or playing.</summary>

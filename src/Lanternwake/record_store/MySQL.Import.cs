@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 
 namespace Lanternwake.RecordStore;
 

@@ -1,4 +1,5 @@
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 
 namespace Lanternwake.RecordStore;
 

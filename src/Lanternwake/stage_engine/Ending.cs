@@ -1,7 +1,9 @@
 using System.Collections;
 using Lanternwake.Engine;
+using Lanternwake.Framework;
+using static Lanternwake.StageEngine.StageObjects;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>
 /// The ending's script: its pictures follow fixed rows of the scenario, the flashback leads into the
@@ -117,11 +119,5 @@ public class Ending : Behaviour, IStageScript
     private static void FadeOut(GameObject? go)
     {
         if (go) go!.AddComponent<Spritefadein>();
-    }
-
-    private static void SetCollider(GameObject? go, bool on)
-    {
-        var c = go ? go!.GetComponent<BoxCollider2D>() : null;
-        if (c is not null) c.enabled = on;
     }
 }

@@ -1,6 +1,7 @@
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>
 /// Reads a stage's three rows of the hint table (hint 1, hint 2, the answer) and the preferences that

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>
 /// What the stage controller calls on its scene's script (the component on <see cref="StageController.Stage"/>).

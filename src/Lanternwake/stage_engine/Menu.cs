@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>The in-stage menu: while it is open the inventory bar, the room plate, the top frame and the
 /// text window give way to it; the text window comes back when the menu closes.</summary>

@@ -1,7 +1,8 @@
 using System.Collections;
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>
 /// The opening's script. The first picture (<see cref="Image"/>) carries the start text; once its

@@ -1,4 +1,4 @@
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>Names of the preferences the stage engine reads and writes.</summary>
 public static class PrefKeys

@@ -1,4 +1,4 @@
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>The town's room moves as data: the sound of a move by (destination, current room), and
 /// the back buttons of each room with the room they lead to.</summary>

@@ -1,4 +1,4 @@
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 public enum LineKind { Text, Wait, Unlock, StageClear }
 

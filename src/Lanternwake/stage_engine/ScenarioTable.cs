@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>
 /// A scene's scenario table: rows numbered from 0 as the reader returns them. Column 0 holds a

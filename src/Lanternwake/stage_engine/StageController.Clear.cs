@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>The end of a stage: the clear key, the clear panel and its ways on.</summary>
 public partial class StageController

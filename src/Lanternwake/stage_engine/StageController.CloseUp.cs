@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>The close-up window: views of room objects and items shown in its "View" container.</summary>
 public partial class StageController

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>
 /// The hint window: three levels (hint 1, hint 2, the answer), each opened in order by a completed

@@ -1,8 +1,7 @@
 using System.Collections;
 using Lanternwake.Engine;
-using Lanternwake.Stages;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>The five-slot inventory: item gifts, filing into the first free slot, and each slot's
 /// tap cycle (select, close-up, deselect).</summary>

@@ -1,6 +1,7 @@
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>The in-stage menu, the sound toggle, and the ad and link buttons.</summary>
 public partial class StageController

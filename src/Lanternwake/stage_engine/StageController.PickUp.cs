@@ -1,6 +1,7 @@
 using Lanternwake.Engine;
+using static Lanternwake.StageEngine.StageObjects;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>The text of an item pick-up: advanced by taps on the tap catcher, the picked object destroyed after it.</summary>
 public partial class StageController

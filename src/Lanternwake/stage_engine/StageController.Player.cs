@@ -1,6 +1,8 @@
 using Lanternwake.Engine;
+using Lanternwake.Framework;
+using static Lanternwake.StageEngine.StageObjects;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>The scene start, and every frame the tap guard and the tap check of the scenario player.</summary>
 public partial class StageController
@@ -86,27 +88,6 @@ public partial class StageController
     {
         var trigger = go.GetComponent<PointerTrigger>();
         return trigger is not null && trigger.enabled && trigger.triggers.Exists(e => e.eventID == PointerEventKind.PointerDown);
-    }
-
-    private static void SetCollider(GameObject? go, bool on)
-    {
-        if (!go) return;
-        var c = go!.GetComponent<BoxCollider2D>();
-        if (c is not null) c.enabled = on;
-    }
-
-    private static void SetActive(GameObject? go, bool on)
-    {
-        if (go) go!.SetActive(on);
-    }
-
-    private static void SetSprite(GameObject? go, Sprite? sprite)
-    {
-        if (!go) return;
-        var image = go!.GetComponent<UiImage>();
-        if (image is not null) { image.sprite = sprite; return; }
-        var sr = go.GetComponent<SpriteRenderer>();
-        if (sr is not null) sr.sprite = sprite;
     }
 
     private void PlaySE(string name) => main.soundMaster.playSE(name, 0);

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>The rooms: the move sequence with its fade, sounds and names, the back buttons, and the
 /// switching of the room objects' colliders.</summary>

@@ -1,6 +1,7 @@
 using Lanternwake.Engine;
+using static Lanternwake.StageEngine.StageObjects;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>The scenario player: blocks of the table played line by line in the text window.</summary>
 public partial class StageController

@@ -1,7 +1,9 @@
 using System.Collections;
 using Lanternwake.Engine;
+using Lanternwake.Framework;
+using static Lanternwake.StageEngine.StageObjects;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>The stage start: the cover fades, the start object's text plays, advanced by taps on that object.</summary>
 public partial class StageController

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Lanternwake.Engine;
+using static Lanternwake.StageEngine.StageObjects;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>The text window: opening and closing, the timed pause, the unlock banner and the tap marker.</summary>
 public partial class StageController

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>The calls the stage controller makes into its scene's script.</summary>
 public enum StageCall

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>The stage's tap test: in a frame in which the pointer went down, what a 2D ray cast from
 /// the main camera through the pointer hits.</summary>

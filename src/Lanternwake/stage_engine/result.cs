@@ -1,6 +1,8 @@
 using Lanternwake.Engine;
+using Lanternwake.Framework;
+using static Lanternwake.StageEngine.StageObjects;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>
 /// The screen after the ending: the review prompt (shown only while the review pass holds), the
@@ -60,9 +62,4 @@ public class result : SceneTemplate
     private bool ReviewPass => main.adManager.sinsaCheck();
 
     private static void PlayTap() => SoundManager.Instance.playSE("UI_tap", 0);
-
-    private static void SetActive(GameObject? go, bool on)
-    {
-        if (go) go!.SetActive(on);
-    }
 }

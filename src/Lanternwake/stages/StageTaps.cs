@@ -1,4 +1,5 @@
 using Lanternwake.Engine;
+using Lanternwake.StageEngine;
 
 namespace Lanternwake.Stages;
 
@@ -11,14 +12,8 @@ public static class StageTaps
     /// <summary>The object under this frame's tap, or null (no tap, no camera, nothing hit). A hit is logged.</summary>
     public static GameObject? Hit()
     {
-        if (!Input.GetMouseButtonDown(0)) return null;
-        var cam = Camera.main;
-        if (cam is null) return null;
-        var ray = cam.ScreenPointToRay(Input.mousePosition);
-        var hit = Physics2D.Raycast(ray.origin, ray.direction);
-        if (!hit) return null;
-        var go = hit.collider!.gameObject;
-        Log.Info(HitLogPrefix + go.name);
+        var go = TapRay.HitThisFrame();
+        if (go is not null) Log.Info(HitLogPrefix + go.name);
         return go;
     }
 

@@ -34,7 +34,7 @@ public class FadeComponentTests : GameTest
             sr.color = new Color(0.2f, 0.4f, 0.6f, alphaBefore);
             colour = () => sr.color;
         }
-        var type = typeof(StepFade).Assembly.GetType("Lanternwake." + component)!;
+        var type = typeof(StepFade).Assembly.GetType("Lanternwake.Framework." + component)!;
         var fade = (StepFade)go.AddComponent(type);
 
         var seen = new List<float>();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lanternwake.RecordStore;
 
 namespace Lanternwake.Tests.RecordStore;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Lanternwake.Engine;
-using Lanternwake.RecordStore;
 
 namespace Lanternwake.Tests.RecordStore;
 

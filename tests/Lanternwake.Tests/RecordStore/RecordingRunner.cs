@@ -1,4 +1,3 @@
-using Lanternwake.RecordStore;
 
 namespace Lanternwake.Tests.RecordStore;
 

@@ -1,5 +1,4 @@
 using Lanternwake.Engine;
-using Lanternwake.RecordStore;
 
 namespace Lanternwake.Tests.RecordStore;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanternwake.Engine;
-using Lanternwake.Stages;
 
 namespace Lanternwake.Tests.StageEngine;
 

@@ -1,5 +1,4 @@
 using Lanternwake.Engine;
-using Lanternwake.Stages;
 using Lanternwake.Engine.Hosting;
 
 namespace Lanternwake.Tests.StageEngine;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lanternwake.Stages;
 
 namespace Lanternwake.Tests.Stages;
 

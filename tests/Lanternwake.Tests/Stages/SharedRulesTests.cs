@@ -1,6 +1,5 @@
 using System.Collections;
 using Lanternwake.Engine;
-using Lanternwake.Stages;
 using Lanternwake.Tests.StageEngine;
 
 namespace Lanternwake.Tests.Stages;

@@ -1,5 +1,4 @@
 using Lanternwake.Engine;
-using Lanternwake.Stages;
 
 namespace Lanternwake.Tests.Stages;
 

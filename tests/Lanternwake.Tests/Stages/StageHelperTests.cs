@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lanternwake.Engine;
 using Lanternwake.Engine.Hosting;
-using Lanternwake.Stages;
 
 namespace Lanternwake.Tests.Stages;
 

@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Lanternwake.Engine;
 using Lanternwake.Engine.Hosting;
-using Lanternwake.Stages;
 
 namespace Lanternwake.Tests.Stages;
 

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>The bridge to the device. On the desktop the files directory is the game's data folder.</summary>
 public static class AndroidUtils

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>An empty actor base with an overridable step.</summary>
 public class CustomActor : Behaviour

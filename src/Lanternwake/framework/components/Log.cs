@@ -1,6 +1,6 @@
-namespace Lanternwake.Framework;
+namespace Lanternwake.Framework.Tracing;
 
-// Kept out of the game's main namespace so that it does not hide the engine's Log there.
+// A namespace of its own so that it hides the engine's Log from no other code of the game.
 
 /// <summary>Silent trace calls: the text is built and thrown away.</summary>
 public static class Log

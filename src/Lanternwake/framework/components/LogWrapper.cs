@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>The trace logger: items joined by " , ", arrays shown as "{ a , b }".</summary>
 public static class LogWrapper

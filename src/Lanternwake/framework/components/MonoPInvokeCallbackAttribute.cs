@@ -1,4 +1,4 @@
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>Marks a static method that native code calls back.</summary>
 [AttributeUsage(AttributeTargets.Method)]

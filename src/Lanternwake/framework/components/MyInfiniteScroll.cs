@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>What an item of a recycling list shows: the item number (from 1) out of the list's range.</summary>
 public interface INode

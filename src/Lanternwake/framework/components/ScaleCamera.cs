@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>Sets the main camera's size once so that the design width, or else the design height, fits the screen.</summary>
 public class ScaleCamera : Behaviour

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>A developer overlay: managed memory, allocation rate, collections and frame rate.</summary>
 public class Stats : Singleton<Stats>

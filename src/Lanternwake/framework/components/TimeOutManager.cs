@@ -1,7 +1,7 @@
 using System.Collections;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>An HTTP GET watched for a time-out that counts from the moment the request starts.</summary>
 public class TimeOutManager : Behaviour

@@ -1,7 +1,7 @@
 using System.Collections;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>
 /// The single full-screen fader: to black and back for scene loads (the next scene loads meanwhile,

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>A demonstration: its handler fades to "Scene1".</summary>
 public class FadeSample : Behaviour

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>Placed in a scene: fades its object's sprite out over <see cref="fadeTime"/> seconds, then
 /// removes the object (in "Stage2" after telling the stage script).</summary>

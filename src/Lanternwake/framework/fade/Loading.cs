@@ -1,4 +1,4 @@
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>A fader a scene may carry; the fader lookup accepts any <see cref="FadeManager"/>.</summary>
 public class Loading : FadeManager

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>
 /// Steps the alpha of its object's colour by a fixed amount every frame (frames, not seconds) and

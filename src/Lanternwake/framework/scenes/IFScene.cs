@@ -1,4 +1,4 @@
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>What the background handling sends to the current scene's root.</summary>
 public interface IFScene

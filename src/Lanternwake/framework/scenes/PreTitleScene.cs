@@ -1,7 +1,7 @@
 using System.Collections;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>In the first scene: once any fade has ended, asks for the first real scene.</summary>
 public class PreTitleScene : Behaviour

@@ -1,7 +1,7 @@
 using System.Collections;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>
 /// The restart after a long absence. The time away is measured on the monotonic clock, so changing

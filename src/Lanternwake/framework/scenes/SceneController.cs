@@ -1,7 +1,8 @@
 using System.Collections;
+using Lanternwake.Ads;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>The interstitial rule: may the change from one scene to the next show an ad?</summary>
 public delegate bool checkInterAdFunc(string beforeScene, string nextScene);

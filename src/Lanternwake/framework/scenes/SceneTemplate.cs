@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>
 /// Base of every scene root. It registers itself as the current scene when created; the scene-change

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>A minimal scene root for test scenes.</summary>
 public class SimpleScene : SceneTemplate

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>
 /// Background music and sound effects by clip name: one looping music channel and fifteen effect

@@ -1,4 +1,4 @@
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>Master volume and mute of the music or of the effects.</summary>
 public sealed class SoundVolume

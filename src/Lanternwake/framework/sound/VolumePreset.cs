@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>Per-clip volume presets: there are none yet.</summary>
 public class VolumePreset

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>The game's entry, the same for every host: once the runtime exists, build the managers
 /// (which opens the asset archives), take the scene files from the main archive and load the first scene.</summary>

@@ -1,4 +1,4 @@
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>Runs before the first scene loads.</summary>
 public static class Initializer

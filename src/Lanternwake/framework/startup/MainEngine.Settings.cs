@@ -1,6 +1,7 @@
+using Lanternwake.Ads;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>The game's settings, its screen metrics and its three asset archives.</summary>
 public partial class MainEngine

@@ -1,7 +1,8 @@
 using System.Collections;
+using Lanternwake.Ads;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>
 /// The central object: loads the asset archives, builds every manager through MainShori, installs

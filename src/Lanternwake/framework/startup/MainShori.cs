@@ -1,7 +1,8 @@
 using System.Globalization;
+using Lanternwake.Ads;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>Creates the managers in their fixed order, keeps the screen metrics and handles the
 /// sound and the restart around the background.</summary>

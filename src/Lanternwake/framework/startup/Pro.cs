@@ -1,4 +1,4 @@
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>A persistent manager that builds a text loader once when created.</summary>
 public class Pro : Singleton<Pro>

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>The one live component of type T, made on a persistent object "__T" on first use.</summary>
 public class Singleton<T> : Behaviour where T : Behaviour, new()

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>The component of type T found in the loaded scenes; it never makes one.</summary>
 public class SingletonActor<T> : Behaviour where T : Behaviour

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>The one table that ties a tap kind to its pointer event, its map and its log name.</summary>
 internal static class MouseEventKinds

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>The tap service: one callback per UI object and kind of pointer event.</summary>
 public class MyClickManager : Singleton<MyClickManager>

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>A message on the event bus: a type text, a sender and a delay in seconds.</summary>
 public class MyEvent : Message

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>The event bus: handlers for named messages, kept by the run's message dispatcher.</summary>
 public class MyEventDispatcher : Singleton<MyEventDispatcher>

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>
 /// Splits comma-separated text into rows of cells. Quoted cells keep commas, doubled quotes and line

@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 using Lanternwake.Engine;
 using Lanternwake.Engine.Hosting;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>Shared static helpers: trimming, random numbers, number text, and pages opened outside the game.</summary>
 public static partial class MyUtil

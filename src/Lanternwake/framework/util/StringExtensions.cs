@@ -1,4 +1,4 @@
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>Splits at whole separator strings, keeping empty pieces.</summary>
 public static class StringExtensions

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>Loads the built-in "CSV" and "TEXT" text resources, split into lines and cells.</summary>
 public class TextLoader

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>Fills placeholders of a base text into a label, starting again from the base text each time.</summary>
 public class TextReplace

@@ -1,7 +1,7 @@
 using System.Collections;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>Takes an object's box collider out for a while, then puts it back if both still exist.</summary>
 public static class ColliderHold

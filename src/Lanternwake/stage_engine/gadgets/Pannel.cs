@@ -1,6 +1,7 @@
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>A panel whose picture steps at each tap: <c>panel[0]</c>, <c>panel[1]</c>, none, and round again.</summary>
 public class Pannel : Behaviour

@@ -1,7 +1,7 @@
 using System.Collections;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>Makes its object untappable for <see cref="f"/> seconds after each tap on it.</summary>
 public class coliderWait : Behaviour

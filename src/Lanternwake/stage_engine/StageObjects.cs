@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake.Stages;
+namespace Lanternwake.StageEngine;
 
 /// <summary>The lookups and switches every stage script makes on its scene's objects.</summary>
 public static class StageObjects

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanternwake.Engine;
 
-namespace Lanternwake.Stages;
+namespace Lanternwake.StageEngine;
 
 /// <summary>Items as the stage scripts give them by hand: icons wait under "ItemHidden" until filed into a slot.</summary>
 public static class StageItems
