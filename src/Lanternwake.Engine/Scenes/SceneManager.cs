@@ -27,6 +27,8 @@ public sealed class SceneLoadOperation : YieldInstruction
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
     public bool allowSceneActivation { get; set; } = true;
+    /// <summary>Why the load failed (its preparation or the making of its objects threw), or null.</summary>
+    public string? error { get; internal set; }
     internal object? Prepared;
     internal ISceneSource Source;
     internal SceneLoadOperation(string name, ISceneSource source) { SceneName = name; Source = source; }
@@ -100,6 +102,7 @@ public sealed class SceneManagerState
         catch (Exception e)
         {
             Log.Error($"Scene '{op.SceneName}' can't be loaded: {e.Message}");
+            op.error = e.Message;
             op.isDone = true;
             return false;
         }
@@ -114,7 +117,11 @@ public sealed class SceneManagerState
         var scene = new Scene(op.SceneName);
         ActiveScene = scene;
         try { op.Source.Instantiate(op.Prepared!); }
-        catch (Exception e) { Log.Error($"Scene '{op.SceneName}' failed while its objects were made: {e}"); }
+        catch (Exception e)
+        {
+            Log.Error($"Scene '{op.SceneName}' failed while its objects were made: {e}");
+            op.error = e.Message;
+        }
         scene.isLoaded = true;
         op.progress = 1f;
         op.isDone = true;

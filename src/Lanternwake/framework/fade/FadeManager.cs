@@ -21,6 +21,9 @@ public class FadeManager : Behaviour
     private bool _isLoadComplete;
     public bool waitInterFinishAd;
     public bool waitFadeOut;
+    /// <summary>The last scene fade's failed load, or null. The cover still lifts, once
+    /// <see cref="waitFadeOut"/> lets it, over whatever scene is there.</summary>
+    public SceneLoadFailure? loadFailure;
 
     // The scenes the debug panel offers.
     private static readonly string[] DebugScenes = { "SampleScene" };
@@ -74,20 +77,39 @@ public class FadeManager : Behaviour
     {
         Log.Info("フェードアウト開始");
         isLoadComplete = false;
+        loadFailure = null;
         var load = SceneManager.LoadSceneAsync(scene);
-        if (load is null) yield break;   // the engine has said why
+        if (load is null)
+        {
+            loadFailure = new SceneLoadFailure(scene, "no scene has that name");   // nothing covered yet
+            yield break;
+        }
         load.allowSceneActivation = false;
         isFading = true;
         yield return Fade(0, 1, interval);
-        while (load.progress < 0.9f) yield return null;
-        Log.Info("ロード完了");
-        isLoadComplete = true;
-        while (waitInterFinishAd) yield return null;
-        Log.Info("フェードイン開始");
-        load.allowSceneActivation = true;
-        while (waitFadeOut) yield return null;
+        while (load.progress < 0.9f && load.error is null) yield return null;
+        if (load.error is null)
+        {
+            Log.Info("ロード完了");
+            isLoadComplete = true;
+            while (waitInterFinishAd) yield return null;
+            Log.Info("フェードイン開始");
+            load.allowSceneActivation = true;
+        }
+        // A scene that fails while its objects are made fails during this wait.
+        NoteFailure();
+        while (waitFadeOut)
+        {
+            yield return null;
+            NoteFailure();
+        }
         yield return Fade(1, 0, interval);
         isFading = false;
+
+        void NoteFailure()
+        {
+            if (load.error is not null) loadFailure ??= new SceneLoadFailure(scene, load.error);
+        }
     }
 
     private IEnumerator roomFade(float interval)
@@ -142,3 +164,6 @@ public class FadeManager : Behaviour
         }
     }
 }
+
+/// <summary>A scene that a fade could not load, and why.</summary>
+public sealed record SceneLoadFailure(string scene, string fault);

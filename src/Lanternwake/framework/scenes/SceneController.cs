@@ -34,6 +34,8 @@ public partial class SceneController : Singleton<SceneController>
     public int sceneChangeCnt;
     /// <summary>Target of the change under way, or of the last request.</summary>
     internal string _nextScene = "";
+    /// <summary>The root the player left with the change under way.</summary>
+    private SceneTemplate? _departingScene;
 
     /// <summary>Raised once for every accepted change.</summary>
     public event EventHandler? SceneChangeHandler;
@@ -100,6 +102,7 @@ public partial class SceneController : Singleton<SceneController>
             Log.Info("★★★★シーン呼び出し中です！！★★★★");
             return;
         }
+        _departingScene = currentScene;
         if (currentScene)
         {
             Log.Info(currentScene!.gameObject.name + "._remove()");
@@ -119,7 +122,7 @@ public partial class SceneController : Singleton<SceneController>
                 else
                 {
                     useAdType = AdType.WEBVIEW;
-                    if (!main.adManager.isAvailableInterAdWebView())
+                    if (!main.adManager.isAvailableInterAdWebView() || !InterstitialSceneLoads())
                     {
                         fader.waitInterFinishAd = false;
                         playInterAd = false;
@@ -131,7 +134,7 @@ public partial class SceneController : Singleton<SceneController>
         sceneChangeCnt += 1;
         if (playInterAd && useAdType == AdType.WEBVIEW)
         {
-            fader.LoadScene("InterstitialScene", 0.3f);
+            fader.LoadScene(InterstitialSceneName, 0.3f);
         }
         else
         {
@@ -152,7 +155,8 @@ public partial class SceneController : Singleton<SceneController>
         var fader = FadeManager.Instance;
         isSceneChanging = true;
         fader.waitFadeOut = true;
-        while (!fader.isLoadComplete) yield return null;
+        while (!fader.isLoadComplete && !LoadFailed) yield return null;
+        if (LoadFailed) { loadFailed(); yield break; }
         if (playInterAd)
         {
             playInterAd = false;
@@ -169,7 +173,8 @@ public partial class SceneController : Singleton<SceneController>
             {
                 fader.waitInterFinishAd = false;
                 fader.waitFadeOut = false;
-                while (!interAdScene) yield return null;
+                while (!interAdScene && !LoadFailed) yield return null;
+                if (LoadFailed) { loadFailed(); yield break; }
                 main.dispacher.addEventListener(GSystemEvent.CLOSE_INTERAD_MC, OnCloseInterAd);
                 main.callInterStart(false, 3);
                 interAdScene!._start();
@@ -194,7 +199,9 @@ public partial class SceneController : Singleton<SceneController>
         Log.Info("ccccccccccc" + (currentScene is null ? "null" : currentScene.ToString()));
         isSceneChanging = false;
         fader.waitInterFinishAd = false;
-        while (!currentScene) yield return null;
+        while (!currentScene && !LoadFailed) yield return null;
+        if (LoadFailed) { loadFailed(); yield break; }
+        _returningAfterFailure = false;
         Log.Info(currentScene!.gameObject.name + "._start()!!");
         currentScene._start();
         fader.waitFadeOut = false;
