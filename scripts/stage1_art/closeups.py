@@ -2,10 +2,11 @@
 
 from items import house_key, pencil
 from palette import *
+from scene import field, position
 from svg import *
 
-# The drawer's number as the rubbed page shows it; the scene's lock holds the same digits.
-ANSWER = (0, 8, 1, 6)
+# The drawer's number as the rubbed page shows it: the lock's answer in the scene.
+ANSWER = tuple(field("Stage1", "Stage", "stage1", "lockAnswer"))
 V = 560
 
 
@@ -156,7 +157,8 @@ def note_page(rubbed):
 
 # ---- the drawer lock ------------------------------------------------------------------------
 
-DIAL_X = (-165, -55, 55, 165)
+# The dials' slots, under the dials as the scene places them.
+DIAL_X = tuple(position("Stage1", f"dial{i}")[0] for i in range(1, 5))
 
 
 def up_lock():

@@ -1,12 +1,21 @@
-"""Stage 1's room objects, each drawn at its place over the town's rooms (bedroom and entrance)."""
+"""Stage 1's room objects, each drawn at its place over the town's rooms (bedroom and entrance).
+The bed and the desk are drawn in the room's picture coordinates, over the room's own: the part of
+the room each one covers follows from its position in Stage1.yaml."""
 
 from items import pencil
 from palette import *
+from scene import top_left
 from svg import *
 
 
+def in_room(name, width, height, body):
+    """The room-coordinate drawing moved so that its part under the object's place fills the picture."""
+    x, y = top_left("Stage1", name, width, height)
+    return group(body, transform=f"translate({-x:g} {-y:g})")
+
+
 def bed():
-    """The futon of the bedroom, 314 x 144, drawn over the room's own at (10, 712)."""
+    """The futon of the bedroom, 314 x 144, drawn over the room's own."""
     body = [
         part("M26 720 L300 720 L318 846 L14 846 Z", PAPER, [
             path("M14 846 L318 846 L316 834 L16 834 Z", SAND),
@@ -19,17 +28,16 @@ def bed():
         ]),
         path("M40 722 L200 722 L230 846 L60 846 Z", GLOW, opacity=0.2),
     ]
-    return document(314, 144, "The futon in the bedroom, a pencil forgotten on it.",
-                    group(body, transform="translate(-10 -712)"))
+    return document(314, 144, "The futon in the bedroom, a pencil forgotten on it.", in_room("ob(1_bed)", 314, 144, body))
 
 
 def bed_pencil():
-    """The pencil lying on the futon, 90 x 40, at (155, 780) in the room."""
+    """The pencil lying on the futon, 90 x 40."""
     return document(90, 40, "The pencil on the futon, as the room shows it.", pencil(8, 24, 74, 11, -12))
 
 
 def desk():
-    """The low desk with its drawer and the closed note on it, 268 x 190, at (354, 636)."""
+    """The low desk with its drawer and the closed note on it, 268 x 190, drawn over the room's own."""
     body = [
         box(374, 704, 18, 116, CHESTNUT, [rect(374, 704, 6, 116, HONEY, opacity=0.6)]),
         box(584, 704, 18, 116, CHESTNUT),
@@ -45,8 +53,7 @@ def desk():
         stroke("M566 640 L562 620 M576 638 L580 616 M584 640 L594 624", 3, INK),
         box(560, 636, 34, 34, METAL, [rect(560, 636, 8, 34, PAPER, opacity=0.4)], width=3, r=3),
     ]
-    return document(268, 190, "The low desk with its locked drawer and a note on it.",
-                    group(body, transform="translate(-354 -636)"))
+    return document(268, 190, "The low desk with its locked drawer and a note on it.", in_room("ob(1_desk)", 268, 190, body))
 
 
 def mother():

@@ -42,6 +42,19 @@ public class BuilderTests
         Assert.Equal(44 + 2 * 2 * 32000, wav.Length);   // two seconds, 16-bit mono
     }
 
+    [Fact]
+    public void Resources_list_every_sprite_s_size_for_the_game_to_read_without_decoding()
+    {
+        using var t = new AssetTree();
+        t.Write("assets/art/rooms/lantern.svg", AssetTree.Svg(30, 20, "<rect x=\"0\" y=\"0\" width=\"30\" height=\"20\" fill=\"#e8603c\"/>"));
+        t.Write("assets/art/ui/desk.svg", AssetTree.Svg(268, 190, ""));
+        Assert.DoesNotContain(t.Build(), d => d.IsError);
+
+        var res = AssetArchive.LoadFromFile(Path.Combine(t.Out, "resources"))!;
+        Assert.Equal("desk\t268\t190\nlantern\t30\t20\n", System.Text.Encoding.UTF8.GetString(res.GetBytes("meta", "sprite_sizes")!));
+        Assert.Equal(new System.Numerics.Vector2(268, 190), res.GetSpriteSize("desk"));
+    }
+
     public static TheoryData<string, string, int, string> Broken => new()
     {
         { "assets/art/desk.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\">\n<rect x=\"0\" </svg>", 2, "not well-formed XML" },

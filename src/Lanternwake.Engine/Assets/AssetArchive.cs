@@ -14,6 +14,10 @@ public sealed class AssetArchive
     private readonly List<Entry> _entries = new();
     private readonly Dictionary<(string kind, string name), Entry> _byName = new();
     private readonly Dictionary<(Type type, string kind, string name), object?> _loaded = new();
+    private Dictionary<string, Vector2>? _spriteSizes;
+
+    /// <summary>The entry listing every sprite's size ("name\twidth\theight" lines), written by the asset build.</summary>
+    public const string SpriteSizesKind = "meta", SpriteSizesName = "sprite_sizes";
 
     public string name { get; }
 
@@ -113,6 +117,31 @@ public sealed class AssetArchive
 
     /// <summary>The stored bytes of an entry, undecoded; null when absent.</summary>
     public byte[]? GetBytes(string kind, string name) => _byName.GetValueOrDefault((kind, name))?.Bytes;
+
+    /// <summary>A sprite's size in design units without decoding it: from the archive's list of sprite
+    /// sizes, else from its picture's header. Null when the archive has no such sprite.</summary>
+    public Vector2? GetSpriteSize(string spriteName)
+    {
+        if (!_byName.TryGetValue(("sprite", spriteName), out var entry)) return null;
+        _spriteSizes ??= ReadSpriteSizes();
+        if (_spriteSizes.TryGetValue(spriteName, out var size)) return size;
+        return Texture2D.TryReadPngSize(entry.Bytes, out int w, out int h) ? new Vector2(w, h) : null;
+    }
+
+    private Dictionary<string, Vector2> ReadSpriteSizes()
+    {
+        var sizes = new Dictionary<string, Vector2>(StringComparer.Ordinal);
+        if (GetBytes(SpriteSizesKind, SpriteSizesName) is not { } bytes) return sizes;
+        foreach (var line in System.Text.Encoding.UTF8.GetString(bytes).Split('\n'))
+        {
+            var cells = line.TrimEnd('\r').Split('\t');
+            if (cells.Length == 3 && int.TryParse(cells[1], out int w) && int.TryParse(cells[2], out int h) && w > 0 && h > 0)
+                sizes[cells[0]] = new Vector2(w, h);
+            else if (line.Length > 0)
+                Log.Warning($"Asset archive '{name}': '{SpriteSizesKind}/{SpriteSizesName}' has a line that is no sprite size: '{line}'");
+        }
+        return sizes;
+    }
 
     /// <summary>The archives this run has opened, in opening order.</summary>
     public static IReadOnlyList<AssetArchive> GetAllLoadedAssetArchives() => OpenArchives.Of(Runtime.Current).All;

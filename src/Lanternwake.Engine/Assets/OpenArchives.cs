@@ -22,4 +22,12 @@ public static class SpriteLibrary
             if (a.Contains("sprite", name)) return a.LoadAsset<Sprite>(name);
         return null;
     }
+
+    /// <summary>The size of the sprite <see cref="Find"/> gives, without decoding it; null when none has it.</summary>
+    public static Vector2? Size(string name)
+    {
+        foreach (var a in OpenArchives.Of(Runtime.Current).All)
+            if (a.GetSpriteSize(name) is { } size) return size;
+        return null;
+    }
 }

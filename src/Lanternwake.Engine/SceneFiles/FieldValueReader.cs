@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using YamlDotNet.RepresentationModel;
 
 namespace Lanternwake.Engine;
@@ -188,18 +189,38 @@ internal static class FieldValueReader
         return ok ? new SequenceValue(collection, element, items) : null;
     }
 
-    /// <summary>A list of {target: path, component: Type, method: Name, arg: optional object path}.</summary>
+    /// <summary>Calls: a list of {target: path, component: Type, method: Name, arg: optional object path}
+    /// or of short calls ("Type.Method(path)"); one short call alone stands for a list of one.</summary>
     public static BindingEventValue? ReadBindings(YamlNode node, string what, ReadContext cx)
     {
+        if (node is YamlScalarNode one && !SceneYaml.IsNull(one))
+            return ReadShortCall(one, what, cx) is { } call ? new BindingEventValue(new[] { call }) : null;
         if (node is not YamlSequenceNode seq) { cx.Error(node, $"{what}: {SceneYaml.Describe(node)} is not a list of calls"); return null; }
         var calls = new List<BindingPlan>();
         bool ok = true;
         for (int i = 0; i < seq.Children.Count; i++)
         {
-            var call = ReadBinding(seq.Children[i], $"{what}[{i}]", cx);
+            var item = seq.Children[i];
+            var call = item is YamlScalarNode s ? ReadShortCall(s, $"{what}[{i}]", cx) : ReadBinding(item, $"{what}[{i}]", cx);
             if (call is null) ok = false; else calls.Add(call);
         }
         return ok ? new BindingEventValue(calls) : null;
+    }
+
+    private static readonly Regex ShortCall = new(@"^([\p{L}_][\p{L}\p{Nd}_]*)\.([\p{L}_][\p{L}\p{Nd}_]*)(?:\((.*)\))?$");
+
+    /// <summary>"Type.Method" or "Type.Method(path)": a call to the one object of the file that carries
+    /// a Type, with an optional object argument ("." for the object that writes the call).</summary>
+    private static BindingPlan? ReadShortCall(YamlScalarNode node, string what, ReadContext cx)
+    {
+        var m = ShortCall.Match((node.Value ?? "").Trim());
+        if (!m.Success)
+        {
+            cx.Error(node, $"{what}: '{node.Value}' is not a call (Type.Method, Type.Method(object path), or {{target, component, method, arg}})");
+            return null;
+        }
+        var arg = m.Groups[3].Success && m.Groups[3].Value.Trim().Length > 0 ? m.Groups[3].Value.Trim() : null;
+        return MakeBinding(m.Groups[1].Value, node, m.Groups[2].Value, node, null, node, arg, node, what, cx);
     }
 
     private static BindingPlan? ReadBinding(YamlNode node, string what, ReadContext cx)
@@ -222,30 +243,36 @@ internal static class FieldValueReader
             cx.Error(node, $"{what}: a call needs target, component and method");
             return null;
         }
-        var type = SceneTypes.Find(SceneYaml.Scalar(component) ?? "", out var error);
-        if (type is null) { cx.Error(component, $"{what}: {error}"); return null; }
-        var methodName = SceneYaml.Scalar(method) ?? "";
-        bool hasArg = arg is not null && !SceneYaml.IsNull(arg);
+        var targetPath = SceneYaml.Scalar(target);
+        if (string.IsNullOrEmpty(targetPath)) { cx.Error(target, $"{what}: {SceneYaml.Describe(target)} is not an object path"); return null; }
+        string? argPath = null;
+        if (arg is not null && !SceneYaml.IsNull(arg))
+        {
+            argPath = SceneYaml.Scalar(arg);
+            if (string.IsNullOrEmpty(argPath)) { cx.Error(arg, $"{what}: {SceneYaml.Describe(arg)} is not an object path"); return null; }
+        }
+        return MakeBinding(SceneYaml.Scalar(component) ?? "", component, SceneYaml.Scalar(method) ?? "", method, targetPath, target, argPath, arg, what, cx);
+    }
+
+    /// <summary>A checked call; a null <paramref name="targetPath"/> calls the one object of the file carrying the type.</summary>
+    private static BindingPlan? MakeBinding(string typeName, YamlNode typeAt, string methodName, YamlNode methodAt,
+        string? targetPath, YamlNode targetAt, string? argPath, YamlNode? argAt, string what, ReadContext cx)
+    {
+        var type = SceneTypes.Find(typeName, out var error);
+        if (type is null) { cx.Error(typeAt, $"{what}: {error}"); return null; }
+        bool hasArg = argPath is not null;
         var m = hasArg
             ? MethodInvoker.Find(type, methodName, typeof(GameObject))
             : MethodInvoker.Find(type, methodName, null) ?? MethodInvoker.FindNullable(type, methodName);
         if (m is null)
         {
-            cx.Error(method, hasArg
+            cx.Error(methodAt, hasArg
                 ? $"{what}: {type.Name} has no method '{methodName}' taking an object"
                 : $"{what}: {type.Name} has no method '{methodName}' taking no argument or one object argument");
             return null;
         }
-        var targetPath = SceneYaml.Scalar(target);
-        if (string.IsNullOrEmpty(targetPath)) { cx.Error(target, $"{what}: {SceneYaml.Describe(target)} is not an object path"); return null; }
-        var targetRef = cx.Scope.Add(targetPath, cx.File, SceneYaml.Line(target), cx.Owner, type);
-        PathRef? argRef = null;
-        if (hasArg)
-        {
-            var argPath = SceneYaml.Scalar(arg!);
-            if (string.IsNullOrEmpty(argPath)) { cx.Error(arg!, $"{what}: {SceneYaml.Describe(arg!)} is not an object path"); return null; }
-            argRef = cx.Scope.Add(argPath, cx.File, SceneYaml.Line(arg!), cx.Owner, null);
-        }
+        var targetRef = cx.Scope.Add(targetPath, cx.File, SceneYaml.Line(targetAt), cx.Owner, type);
+        var argRef = hasArg ? cx.Scope.Add(argPath, cx.File, SceneYaml.Line(argAt!), cx.Owner, null) : null;
         return new BindingPlan(targetRef, type, methodName, argRef);
     }
 

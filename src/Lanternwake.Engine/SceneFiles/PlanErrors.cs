@@ -16,34 +16,71 @@ internal sealed class PlanErrors
 }
 
 /// <summary>The object paths written in one scene file, resolved against that file's own objects
-/// once they are all built (before any file that instances it renames them).</summary>
+/// once they are all built (before any file that instances it renames them). A path may start with
+/// one of the file's aliases, be "." (the object that writes it), or be left out of a call to name
+/// the one object of the file that carries the called component.</summary>
 internal sealed class PathScope
 {
-    private readonly List<PathRef> _refs = new();
+    private sealed record Alias(string Path, string File, int Line);
 
-    public PathRef Add(string path, string file, int line, PlanNode owner, Type? needs)
+    private readonly List<PathRef> _refs = new();
+    private readonly Dictionary<string, Alias> _aliases = new(StringComparer.Ordinal);
+
+    public PathRef Add(string? path, string file, int line, PlanNode owner, Type? needs)
     {
         var r = new PathRef(path, file, line, owner, needs);
         _refs.Add(r);
         return r;
     }
 
+    /// <summary>A short name for a path, to stand as the first name of the file's other paths; false when the name is taken.</summary>
+    public bool AddAlias(string name, string path, string file, int line) => _aliases.TryAdd(name, new Alias(path, file, line));
+
+    /// <summary>The path with a leading alias replaced by the path it stands for.</summary>
+    private string Expand(string path)
+    {
+        int slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
+        return _aliases.TryGetValue(first, out var a) ? a.Path + (slash < 0 ? "" : path[slash..]) : path;
+    }
+
     public void Resolve(IReadOnlyList<PlanNode> roots, PlanErrors errors)
     {
+        foreach (var (name, a) in _aliases)
+        {
+            int count = Find(roots, a.Path).Count;
+            if (roots.Any(r => r.Name == name)) errors.Add(a.File, a.Line, "", $"alias '{name}' is also the name of a root object");
+            else if (count != 1) errors.Add(a.File, a.Line, "", count == 0 ? $"alias '{name}': no object at '{a.Path}'" : $"alias '{name}': '{a.Path}' names {count} objects");
+        }
         foreach (var r in _refs)
         {
-            var found = Find(roots, r.Path);
-            if (found.Count == 0) { errors.Add(r.File, r.Line, r.Owner, $"no object at '{r.Path}'"); continue; }
-            if (found.Count > 1) { errors.Add(r.File, r.Line, r.Owner, $"'{r.Path}' names {found.Count} objects"); continue; }
+            if (r.Path is null) { ResolveCarrier(r, roots, errors); continue; }
+            var path = Expand(r.Path);
+            var shown = path == r.Path ? $"'{r.Path}'" : $"'{r.Path}' ({path})";
+            var found = r.Path == PathRef.Self ? new List<PlanNode> { r.Owner } : Find(roots, path);
+            if (found.Count == 0) { errors.Add(r.File, r.Line, r.Owner, $"no object at {shown}"); continue; }
+            if (found.Count > 1) { errors.Add(r.File, r.Line, r.Owner, $"{shown} names {found.Count} objects"); continue; }
             var node = found[0];
-            if (r.Needs is not null && r.Needs != typeof(Transform) && !node.Components.Any(c => r.Needs.IsAssignableFrom(c.Type)))
+            if (r.Needs is not null && r.Needs != typeof(Transform) && !Carries(node, r.Needs))
             {
-                errors.Add(r.File, r.Line, r.Owner, $"'{r.Path}' has no {r.Needs.Name} component");
+                errors.Add(r.File, r.Line, r.Owner, $"{shown} has no {r.Needs.Name} component");
                 continue;
             }
             r.Node = node;
         }
     }
+
+    /// <summary>A call written without a target: the one object of the file that carries its component.</summary>
+    private static void ResolveCarrier(PathRef r, IReadOnlyList<PlanNode> roots, PlanErrors errors)
+    {
+        var found = roots.SelectMany(n => n.SelfAndDescendants()).Where(n => Carries(n, r.Needs!)).ToList();
+        if (found.Count == 1) { r.Node = found[0]; return; }
+        errors.Add(r.File, r.Line, r.Owner, found.Count == 0
+            ? $"no object of the file carries {r.Needs!.Name}, to call it"
+            : $"{found.Count} objects carry {r.Needs!.Name} ({string.Join(", ", found.Select(n => n.Path))}): name the target with {{target: path, component: {r.Needs.Name}, method: ...}}");
+    }
+
+    private static bool Carries(PlanNode node, Type type) => node.Components.Any(c => type.IsAssignableFrom(c.Type));
 
     /// <summary>Every object at a path of names ("a/b/c"), starting among <paramref name="firsts"/>.</summary>
     public static List<PlanNode> Find(IEnumerable<PlanNode> firsts, string path)

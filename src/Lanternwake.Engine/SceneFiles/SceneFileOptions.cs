@@ -7,4 +7,9 @@ public sealed class SceneFileOptions
     /// Without it sprites are found in the run's open archives (<see cref="SpriteLibrary"/>); with no
     /// run on the thread (tools) every sprite reference is then refused.</summary>
     public Func<string, Sprite?>? Sprites { get; init; }
+
+    /// <summary>A sprite's size, for a collider that takes it: the archives' list of sizes when the
+    /// sprite came from them (no picture is decoded for it), else the sprite's own.</summary>
+    internal Vector2 SizeOf(Sprite sprite) =>
+        Sprites is null && Runtime.HasCurrent ? SpriteLibrary.Size(sprite.name) ?? sprite.size : sprite.size;
 }

@@ -36,6 +36,11 @@ internal sealed class PlanComponent
 
     public PlanComponent(Type type, string file, int line) { Type = type; File = file; Line = line; }
 
+    public bool Has(string member) => Fields.Any(f => f.Member.Name == member);
+
+    /// <summary>The value written for a field; null when none is.</summary>
+    public ValuePlan? Get(string member) => Fields.FirstOrDefault(f => f.Member.Name == member)?.Value;
+
     /// <summary>Sets a field's value; a later value for the same field (an override) replaces the earlier one.</summary>
     public void Set(PlanField field)
     {

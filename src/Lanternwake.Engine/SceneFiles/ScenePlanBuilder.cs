@@ -5,7 +5,7 @@ namespace Lanternwake.Engine;
 /// <summary>Turns a scene file, and the files it instances, into a checked tree of objects.</summary>
 internal sealed class ScenePlanBuilder
 {
-    private static readonly string[] ObjectKeys = { "name", "tag", "active", "position", "scale", "rotation", "components", "children" };
+    private static readonly string[] ObjectKeys = { "name", "tag", "active", "position", "scale", "rotation", "components", "on_tap", "children" };
 
     private readonly Func<string, SceneFileText?> _files;
     private readonly SceneFileOptions _options;
@@ -30,13 +30,56 @@ internal sealed class ScenePlanBuilder
         else if (root is YamlSequenceNode seq)
         {
             foreach (var item in seq.Children)
-                if (BuildEntry(item, null, scope, file) is { } n) roots.Add(n);
+            {
+                if (item is YamlMappingNode m && Get(m, "aliases") is { } aliases) ReadAliases(m, aliases, scope, file);
+                else if (BuildEntry(item, null, scope, file) is { } n) roots.Add(n);
+            }
         }
         else if (root is not null && !SceneYaml.IsNull(root))
             Errors.Add(file.Label, SceneYaml.Line(root), "", "a scene file is a list of root objects");
         scope.Resolve(roots, Errors);
         _instancing.RemoveAt(_instancing.Count - 1);
+        if (_instancing.Count == 0) GiveCollidersTheirSpriteSize(roots);
         return roots;
+    }
+
+    /// <summary>"- aliases: {View: StageCommon/ItemupWindow/View}": short names for paths of the file,
+    /// each standing as the first name of the file's other paths ("View/up(1_desk)").</summary>
+    private void ReadAliases(YamlMappingNode entry, YamlNode aliases, PathScope scope, SceneFileText file)
+    {
+        if (entry.Children.Count != 1)
+            Errors.Add(file.Label, SceneYaml.Line(entry), "", "an 'aliases' entry holds only the aliases");
+        if (aliases is not YamlMappingNode map)
+        {
+            Errors.Add(file.Label, SceneYaml.Line(aliases), "", "'aliases' is a mapping of name: object path");
+            return;
+        }
+        foreach (var (k, v) in map.Children)
+        {
+            var name = SceneYaml.Scalar(k);
+            var path = SceneYaml.IsNull(v) ? null : SceneYaml.Scalar(v);
+            int line = SceneYaml.Line(k);
+            if (string.IsNullOrEmpty(name) || name.Contains('/') || name == PathRef.Self)
+                Errors.Add(file.Label, line, "", $"alias {SceneYaml.Describe(k)} is not a name (not empty, no '/')");
+            else if (string.IsNullOrEmpty(path))
+                Errors.Add(file.Label, SceneYaml.Line(v), "", $"alias '{name}': {(SceneYaml.IsNull(v) ? "nothing" : SceneYaml.Describe(v))} is not an object path");
+            else if (!scope.AddAlias(name, path, file.Label, line))
+                Errors.Add(file.Label, line, "", $"alias '{name}' is written twice");
+        }
+    }
+
+    /// <summary>A box collider written without a size takes the size of its object's sprite; an object
+    /// that draws none keeps the collider's own default.</summary>
+    private void GiveCollidersTheirSpriteSize(IEnumerable<PlanNode> roots)
+    {
+        var size = ComponentMember.Find(typeof(BoxCollider2D), nameof(BoxCollider2D.size))!;
+        foreach (var node in roots.SelectMany(r => r.SelfAndDescendants()))
+            foreach (var box in node.Components.Where(c => c.Type == typeof(BoxCollider2D) && !c.Has(size.Name)))
+            {
+                var drawn = node.Components.FirstOrDefault(c => c.Type == typeof(SpriteRenderer))?.Get(nameof(SpriteRenderer.sprite));
+                if ((drawn as ConstValue)?.Value is Sprite sprite)
+                    box.Set(new PlanField(size, new ConstValue(_options.SizeOf(sprite)), box.File, box.Line));
+            }
     }
 
     private PlanNode? BuildEntry(YamlNode node, PlanNode? parent, PathScope scope, SceneFileText file)
@@ -44,6 +87,11 @@ internal sealed class ScenePlanBuilder
         if (node is not YamlMappingNode map)
         {
             Errors.Add(file.Label, SceneYaml.Line(node), parent, $"an object is a mapping with a name, not {SceneYaml.Describe(node)}");
+            return null;
+        }
+        if (Get(map, "aliases") is { } misplaced)
+        {
+            Errors.Add(file.Label, SceneYaml.Line(misplaced), parent, "'aliases' is a root entry of the file, not a key of an object");
             return null;
         }
         return Get(map, "instance") is { } inst
@@ -128,6 +176,8 @@ internal sealed class ScenePlanBuilder
     /// <summary>Applies an object's keys: a new object's (<paramref name="adding"/>), or changes to an instanced one.</summary>
     private void Apply(PlanNode node, YamlMappingNode map, PathScope scope, SceneFileText file, bool adding, params string[] handledElsewhere)
     {
+        YamlNode? onTap = null;
+        int onTapLine = 0;
         foreach (var (k, v) in map.Children)
         {
             var key = SceneYaml.Scalar(k) ?? "";
@@ -163,6 +213,9 @@ internal sealed class ScenePlanBuilder
                 case "components":
                     ApplyComponents(node, v, scope, file, adding);
                     break;
+                case "on_tap":
+                    (onTap, onTapLine) = (v, line);   // after the components, whichever is written first
+                    break;
                 case "children":
                     if (v is YamlSequenceNode kids)
                         foreach (var kid in kids.Children) BuildEntry(kid, node, scope, file);
@@ -174,6 +227,30 @@ internal sealed class ScenePlanBuilder
                     break;
             }
         }
+        if (onTap is not null) ApplyOnTap(node, onTap, onTapLine, scope, file, adding);
+    }
+
+    /// <summary>"on_tap: calls": a pointer trigger whose one entry makes the calls on a press. On a new
+    /// object it adds the trigger; on an instanced one it replaces the entries of the trigger it has.</summary>
+    private void ApplyOnTap(PlanNode node, YamlNode calls, int line, PathScope scope, SceneFileText file, bool adding)
+    {
+        var read = FieldValueReader.ReadBindings(calls, "on_tap", new ReadContext(Errors, file.Label, node, scope, _options));
+        if (read is null) return;
+        var trigger = node.Components.FirstOrDefault(c => c.Type == typeof(PointerTrigger));
+        if (adding && trigger is not null)
+        {
+            Errors.Add(file.Label, line, node, "on_tap and a PointerTrigger on one object: write its taps in one place");
+            return;
+        }
+        if (!adding && trigger is null)
+        {
+            Errors.Add(file.Label, line, node, "override: on_tap needs a PointerTrigger on the object (overrides add no components)");
+            return;
+        }
+        if (trigger is null) node.Components.Add(trigger = new PlanComponent(typeof(PointerTrigger), file.Label, line));
+        var entries = new SequenceValue(typeof(List<TriggerEntry>), typeof(TriggerEntry),
+            new ValuePlan[] { new TriggerEntryValue(PointerEventKind.PointerDown, read) });
+        trigger.Set(new PlanField(ComponentMember.Find(typeof(PointerTrigger), nameof(PointerTrigger.triggers))!, entries, file.Label, line));
     }
 
     /// <summary>[x, y] or [x, y, z]; a missing z keeps the current one.</summary>

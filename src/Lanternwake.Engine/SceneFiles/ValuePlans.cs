@@ -10,15 +10,18 @@ internal abstract class ValuePlan
 
 internal sealed class ConstValue : ValuePlan
 {
-    private readonly object? _value;
-    public ConstValue(object? value) { _value = value; }
-    public override object? Make(SceneMade made) => _value;
+    public object? Value { get; }
+    public ConstValue(object? value) { Value = value; }
+    public override object? Make(SceneMade made) => Value;
 }
 
-/// <summary>An object path in a scene file, resolved to an object once its file's objects are all known.</summary>
+/// <summary>An object path in a scene file, resolved to an object once its file's objects are all known.
+/// A null path names the one object of the file that carries <see cref="Needs"/>; "." names the owner.</summary>
 internal sealed class PathRef
 {
-    public string Path { get; }
+    public const string Self = ".";
+
+    public string? Path { get; }
     public string File { get; }
     public int Line { get; }
     /// <summary>The object whose field holds the reference (for error messages).</summary>
@@ -27,7 +30,7 @@ internal sealed class PathRef
     public Type? Needs { get; }
     public PlanNode? Node { get; set; }
 
-    public PathRef(string path, string file, int line, PlanNode owner, Type? needs)
+    public PathRef(string? path, string file, int line, PlanNode owner, Type? needs)
     {
         Path = path; File = file; Line = line; Owner = owner; Needs = needs;
     }

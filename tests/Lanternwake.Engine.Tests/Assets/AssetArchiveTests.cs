@@ -31,6 +31,19 @@ public class AssetArchiveTests
     }
 
     [Fact]
+    public void A_sprite_s_size_comes_from_the_archive_s_list_else_from_its_picture()
+    {
+        using var log = new LogCapture();
+        var a = Open(("sprite/desk.png", PngHeader(40, 30)), ("sprite/bed.png", PngHeader(314, 144)),
+                     ("meta/sprite_sizes.txt", Utf8("desk\t268\t190\nnot a size\n")));
+        Assert.Equal(new Vector2(268, 190), a.GetSpriteSize("desk"));
+        Assert.Equal(new Vector2(314, 144), a.GetSpriteSize("bed"));       // not listed: read from its header
+        Assert.Null(a.GetSpriteSize("nosuch"));
+        Assert.Null(a.GetSpriteSize("sprite_sizes"));                       // the list is no sprite
+        Assert.True(log.Has(LogLevel.Warning, "'meta/sprite_sizes' has a line that is no sprite size: 'not a size'"));
+    }
+
+    [Fact]
     public void Kinds_keep_names_apart()
     {
         var a = Open(("text/Stage1.csv", Utf8("table")), ("scene/Stage1.yaml", Utf8("scene")),

@@ -90,7 +90,7 @@ public class SceneFileLibraryTests : IDisposable
         Assert.Equal(new[]
         {
             "assets/scenes/Broken.yaml:3: X: SpriteRenderer.sprite: unknown sprite 'nosuch'",
-            "resources:scene/Odd.yaml:2: Y: unknown key 'bogus' (an object has name, tag, active, position, scale, rotation, components, children)",
+            "resources:scene/Odd.yaml:2: Y: unknown key 'bogus' (an object has name, tag, active, position, scale, rotation, components, on_tap, children)",
         }, library.ValidateAll().Select(e => e.ToString()));
 
         library.RegisterScenes(SceneManager.Registry);

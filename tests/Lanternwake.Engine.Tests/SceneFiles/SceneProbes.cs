@@ -52,4 +52,5 @@ public sealed class CreationLog : List<string>
 public sealed class Other : Behaviour
 {
     public int value;
+    public void Poke() => value++;
 }

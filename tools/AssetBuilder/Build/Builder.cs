@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using Lanternwake.AssetBuilder.Art;
 using Lanternwake.AssetBuilder.Content;
@@ -17,6 +18,8 @@ public static class Builder
 {
     public static readonly string[] ArchiveNames = ["resources", "bgmresources", "seresources"];
     public const string FontCharsName = "fontchars";
+    /// <summary>The entry of "resources" that lists every sprite's size (the PNG's width and height).</summary>
+    public const string SpriteSizesKind = "meta", SpriteSizesName = "sprite_sizes";
 
     public static List<Diagnostic> Run(BuildOptions o)
     {
@@ -62,10 +65,17 @@ public static class Builder
         if (result.Any(d => d.IsError)) return result;
 
         Directory.CreateDirectory(o.OutDir);
-        ArchiveWriter.Write(Path.Combine(o.OutDir, "resources"), [.. sprites, .. textEntries, .. scenes, .. fonts]);
+        ArchiveWriter.Write(Path.Combine(o.OutDir, "resources"), [.. sprites, SpriteSizes(sprites), .. textEntries, .. scenes, .. fonts]);
         ArchiveWriter.Write(Path.Combine(o.OutDir, "bgmresources"), bgm);
         ArchiveWriter.Write(Path.Combine(o.OutDir, "seresources"), se);
         return result;
+    }
+
+    /// <summary>Every sprite's size, "name\twidth\theight" a line, so that the game knows them without decoding a picture.</summary>
+    private static ArchiveEntry SpriteSizes(List<ArchiveEntry> sprites)
+    {
+        var lines = sprites.Select(s => $"{s.Name}\t{BinaryPrimitives.ReadInt32BigEndian(s.Bytes.AsSpan(16, 4))}\t{BinaryPrimitives.ReadInt32BigEndian(s.Bytes.AsSpan(20, 4))}\n");
+        return new ArchiveEntry(SpriteSizesKind, SpriteSizesName, ".txt", System.Text.Encoding.UTF8.GetBytes(string.Concat(lines)), "(built)");
     }
 
     private static Func<string, ArchiveEntry> SoundEntry(Func<string, string> rel) => p =>
