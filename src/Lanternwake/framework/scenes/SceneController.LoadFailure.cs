@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>
 /// A change whose scene cannot be loaded ends instead of waiting for it: the cover lifts over the scene
