@@ -11,15 +11,16 @@ namespace Lanternwake.Stages;
 /// </summary>
 public sealed class DialLock
 {
-    public const float JudgeDelay = 1.5f;
+    public const float JudgeDelay = JudgeTimer.Delay;
 
     private readonly int[] _digits;
     private readonly int[] _answer;
+    private readonly JudgeTimer _timer = new();
 
     /// <summary>Seconds since the last press or arming; held at 0 while disarmed.</summary>
-    public float countTime;
+    public float countTime { get => _timer.countTime; set => _timer.countTime = value; }
     /// <summary>A judge is due once <see cref="countTime"/> reaches the delay.</summary>
-    public bool ninsyouTimer;
+    public bool ninsyouTimer { get => _timer.ninsyouTimer; set => _timer.ninsyouTimer = value; }
 
     public int Max { get; }
     public int Count => _digits.Length;
@@ -51,27 +52,12 @@ public sealed class DialLock
         return _digits[index];
     }
 
-    public void Arm()
-    {
-        countTime = 0;
-        ninsyouTimer = true;
-    }
+    public void Arm() => _timer.Arm();
 
-    public void Disarm() => ninsyouTimer = false;
+    public void Disarm() => _timer.Disarm();
 
     /// <summary>One frame of the timer; true in the frame the judge is due (the lock is then disarmed).</summary>
-    public bool Tick(float deltaTime)
-    {
-        if (!ninsyouTimer)
-        {
-            countTime = 0;
-            return false;
-        }
-        countTime += deltaTime;
-        if (countTime < JudgeDelay) return false;
-        ninsyouTimer = false;
-        return true;
-    }
+    public bool Tick(float deltaTime) => _timer.Tick(deltaTime);
 
     /// <summary>A press on a dial object, as the scene binds it: sound "btn", the digit steps on, the dial shows its new value.</summary>
     public void PressDial(int index, GameObject? dial, IReadOnlyList<Sprite>? sprites)

@@ -123,6 +123,37 @@ public class StageHelperTests : IDisposable
         Assert.Throws<ArgumentException>(() => rules.On("note", "hikidashi", _ => { }));
     }
 
+    [Theory]
+    [InlineData(true, false, "washed")]      // the first guard that holds runs
+    [InlineData(true, true, "washed")]
+    [InlineData(false, true, "filled")]
+    [InlineData(false, false, "off")]        // none holds: the plain rule
+    public void A_name_s_guarded_rules_come_before_its_plain_rule_in_the_order_written(bool dirty, bool empty, string expected)
+    {
+        var ran = new List<string>();
+        var rules = new TapRules()
+            .On("up(3_watertap_on)", _ => ran.Add("off"))
+            .When("up(3_watertap_on)", () => dirty, _ => ran.Add("washed"))
+            .When("up(3_watertap_on)", () => empty, _ => ran.Add("filled"));
+
+        Assert.True(rules.Run(Make("up(3_watertap_on)")));
+        Assert.Equal(new[] { expected }, ran);
+        Assert.Equal(new[] { "up(3_watertap_on)" }, rules.Names);
+        // The plain rule is still one per name, guards or not.
+        Assert.Throws<ArgumentException>(() => rules.On("up(3_watertap_on)", _ => { }));
+    }
+
+    [Fact]
+    public void A_name_with_guarded_rules_only_does_nothing_while_none_holds()
+    {
+        var ran = new List<string>();
+        var rules = new TapRules().When("up(2_bottom)", () => false, _ => ran.Add("toy"));
+        Assert.True(rules.Has("up(2_bottom)"));
+        Assert.True(rules.Run(Make("up(2_bottom)")));
+        Assert.False(rules.Run(Make("elsewhere")));
+        Assert.Empty(ran);
+    }
+
     private (Camera cam, List<string> ran) TapScene()
     {
         var cam = Make("Main Camera");
