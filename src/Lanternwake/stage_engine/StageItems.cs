@@ -9,6 +9,9 @@ public static class StageItems
     public const string StoreName = "ItemHidden";
     public const string IconSuffix = "_アイテムアップ";
 
+    /// <summary>The local x under the item store at which an icon put back waits, off-screen.</summary>
+    public const float ParkX = -1000f;
+
     public static string IconName(string item) => item + IconSuffix;
 
     /// <summary>The icon of an item still waiting in the item store, or null.</summary>
@@ -34,6 +37,27 @@ public static class StageItems
         if (slot is null) return false;
         icon!.transform.SetParent(slot.transform, false);
         icon.transform.localPosition = Vector3.Zero;
+        return true;
+    }
+
+    /// <summary>
+    /// Puts a given icon back into the item store instead of destroying it, so that a later gift of the
+    /// same item finds it there again: moved under "ItemHidden" keeping its place in the world, then to
+    /// the local x <see cref="ParkX"/> (its y kept). Its slot is free again. False, with a log line,
+    /// when the icon is gone or the scene has no item store.
+    /// </summary>
+    public static bool PutBack(GameObject? icon)
+    {
+        if (!icon) return false;
+        var store = GameObject.Find(StoreName);
+        if (!store)
+        {
+            Log.Error($"StageItems.PutBack: no active \"{StoreName}\" in the scene; '{icon!.name}' stays where it is");
+            return false;
+        }
+        icon!.transform.SetParent(store!.transform, true);
+        var p = icon.transform.localPosition;
+        icon.transform.localPosition = new Vector3(ParkX, p.Y, 0);
         return true;
     }
 }

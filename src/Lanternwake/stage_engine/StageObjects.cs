@@ -62,10 +62,13 @@ public static class StageObjects
         if (c is not null) c.enabled = on;
     }
 
-    public static void SetColliders(IEnumerable<BoxCollider2D?>? colliders, bool on)
+    /// <summary>The box collider of every object of the array that still exists, on or off: the scene
+    /// arrays of the later stages (<c>ItemBoxColiders</c> for <c>ItemBoxs7ColiderOff</c>/<c>On</c>, a
+    /// lock's dials, a fence's parts). Empty and destroyed entries are skipped.</summary>
+    public static void SetColliders(IEnumerable<GameObject?>? objects, bool on)
     {
-        if (colliders is null) return;
-        foreach (var c in colliders) if (c) c!.enabled = on;
+        if (objects is null) return;
+        foreach (var go in objects) SetCollider(go, on);
     }
 
     /// <summary>The colliders of an object's direct children on or off.</summary>

@@ -19,7 +19,7 @@ public sealed class FixtureStage
     };
 
     /// <summary>The icons in the item store, by item name.</summary>
-    public static readonly string[] Items = { "鉛筆", "鍵", "マッチ", "メモ", "コイン", "ビー玉" };
+    public static readonly string[] Items = { "鉛筆", "鍵", "マッチ", "メモ", "コイン", "ビー玉", "空きびん", "水入り" };
 
     public const float RoomSpacing = 2000f;
 
