@@ -17,6 +17,11 @@ public static class SharedRules
 
     private static void SE(string name, int count = 0) => SoundManager.Instance.playSE(name, count);
 
+    private static void ZoomIfFound(StageController c, GameObject? view)
+    {
+        if (view is not null) c.ItemZoom(view);
+    }
+
     private static Action<GameObject> Then(Action<GameObject> rule, Action<GameObject>? also) =>
         also is null ? rule : hit => { rule(hit); also(hit); };
 
@@ -70,6 +75,10 @@ public static class SharedRules
             if (text is null) return;
             c.ObjectEvent(text);
         });
+
+    /// <summary>"kutubako下" as stages 7 and 8 have it: the close-up only, without its text.</summary>
+    public static TapRules ShoeBoxBottom(this TapRules rules, StageController c, GameObject? view) =>
+        rules.On("kutubako下", _ => ZoomIfFound(c, StageObjects.Vso(view, "up(2_bottom)")));
 
     /// <summary>"up(3_watertap)" turns the veranda's tap on (the water runs until turned off);
     /// "up(3_watertap_on)" turns it off again.</summary>
@@ -140,8 +149,10 @@ public static class SharedRules
     public static TapRules BoardPoster(this TapRules rules, GameObject? view, Action<GameObject>? also = null) =>
         rules.On("掲示板ポスターアップ", Then(_ => StageObjects.Hide(StageObjects.Rso(StageObjects.Vso(view, "up(4_board)"), "掲示板張り紙アップ")), also));
 
-    /// <summary>"掲示板張り紙アップ": the memo's page shown and tappable, the poster hidden, the text window closed.</summary>
-    public static TapRules BoardNotice(this TapRules rules, StageController c, GameObject? view, Action<GameObject>? also = null) =>
+    /// <summary>"掲示板張り紙アップ": the memo's page shown and tappable, the poster hidden, the text window
+    /// closed. Stages 5 to 8 pass <paramref name="hidesBoardCollider"/>: the board's "掲示板Colider" is
+    /// hidden too, before the close.</summary>
+    public static TapRules BoardNotice(this TapRules rules, StageController c, GameObject? view, bool hidesBoardCollider = false, Action<GameObject>? also = null) =>
         rules.On("掲示板張り紙アップ", Then(_ =>
         {
             var board = StageObjects.Vso(view, "up(4_board)");
@@ -149,13 +160,14 @@ public static class SharedRules
             if (page is null) return;
             page.SetActive(true);
             StageObjects.SetCollider(page, true);
+            if (hidesBoardCollider) StageObjects.Hide(StageObjects.Rso(board, "掲示板Colider"));
             StageObjects.Hide(StageObjects.Rso(board, "掲示板ポスターアップ"));
             c.ContentsWindowClose();
         }, also));
 
     /// <summary>"案内板": the signboard's close-up.</summary>
     public static TapRules Signboard(this TapRules rules, StageController c, GameObject? view) =>
-        rules.On("案内板", _ => c.ItemZoom(StageObjects.Vso(view, "up(4_signboard)")));
+        rules.On("案内板", _ => ZoomIfFound(c, StageObjects.Vso(view, "up(4_signboard)")));
 
     /// <summary>"close" and "open": the veranda box's lid.</summary>
     public static TapRules VerandaBoxLid(this TapRules rules, GameObject? view)
@@ -194,9 +206,21 @@ public static class SharedRules
             StageObjects.Hide(StageObjects.Rso(light, "poru"));
         });
 
-    /// <summary>"up(7_polestand_hole)": the tent's text of its name; the hole rests a second.</summary>
-    public static TapRules PoleStandHole(this TapRules rules, StageController c, GameObject? tent) =>
-        rules.On("up(7_polestand_hole)", hit => TextThenRest(c, tent, "筒のパーツタップ", hit));
+    /// <summary>"up(7_polestand_hole)": the tent's text of its name; the hole rests a second. Stages 5
+    /// and 6 pass <paramref name="rests"/> false: they log "are" first and the hole does not rest.</summary>
+    public static TapRules PoleStandHole(this TapRules rules, StageController c, GameObject? tent, bool rests = true) =>
+        rules.On("up(7_polestand_hole)", hit =>
+        {
+            if (rests)
+            {
+                TextThenRest(c, tent, "筒のパーツタップ", hit);
+                return;
+            }
+            Log.Info("are");
+            var text = StageObjects.Rso(tent, "筒のパーツタップ");
+            if (text is null) return;
+            c.ObjectEvent(text);
+        });
 
     /// <summary>"ob(7_tent_key)": the tent's text of its name; the key rests a second.</summary>
     public static TapRules TentKey(this TapRules rules, StageController c, GameObject? tent) =>

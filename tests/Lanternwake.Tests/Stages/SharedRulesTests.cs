@@ -128,22 +128,27 @@ public class SharedRulesTests : FixtureTest
         Assert.False(ColliderOn(second));
     }
 
-    [Fact]
-    public void The_board_notice_shows_the_memo_page_and_closes_the_text_window_and_the_poster_hides_the_notice()
+    // Stages 5 to 8 also hide the board's "掲示板Colider"; stage 4 leaves it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_board_notice_shows_the_memo_page_and_closes_the_text_window_and_the_poster_hides_the_notice(bool hidesBoardCollider)
     {
         var board = Part("up(4_board)", collider: false);
         var notice = Part("掲示板張り紙アップ", board);
         var poster = Part("掲示板ポスターアップ", board);
+        var boardCollider = Part("掲示板Colider", board);
         var page = Part("up(4_board_memo)01", board, active: false);
         page.GetComponent<BoxCollider2D>()!.enabled = false;
         var also = new List<string>();
-        _rules.BoardNotice(C, S.View, also: hit => also.Add(hit.name)).BoardPoster(S.View).NoticeBoard(S.View);
+        _rules.BoardNotice(C, S.View, hidesBoardCollider, also: hit => also.Add(hit.name)).BoardPoster(S.View).NoticeBoard(S.View);
 
         C.ContentsWindowOpen();
         Run(notice);
         Assert.True(page.activeSelf && ColliderOn(page));
         Assert.False(poster.activeSelf);
         Assert.False(C.ContentsWindow!.activeSelf);
+        Assert.Equal(!hidesBoardCollider, boardCollider.activeSelf);
         Assert.Equal(new[] { "掲示板張り紙アップ" }, also);
 
         poster.SetActive(true);
@@ -206,6 +211,29 @@ public class SharedRulesTests : FixtureTest
     }
 
     [Fact]
+    public void In_stages_5_and_6_the_pole_stand_hole_logs_and_plays_its_text_without_resting()
+    {
+        var tent = S.Room(5);
+        Part("筒のパーツタップ", tent, collider: false);
+        _rules.PoleStandHole(C, tent, rests: false);
+        var hole = Part("up(7_polestand_hole)");
+
+        Run(hole);
+        Assert.Single(Host.LogsContaining("are"), l => l == "are");
+        Assert.Contains("ObjectEvent(筒のパーツタップ)", Calls);
+        Assert.True(ColliderOn(hole));
+    }
+
+    [Fact]
+    public void In_stages_7_and_8_the_shoe_cabinet_s_bottom_opens_its_close_up_without_text()
+    {
+        Part("up(2_bottom)", active: false, collider: false);
+        _rules.ShoeBoxBottom(C, S.View);
+        Run(Part("kutubako下", S.Room(2)));
+        Assert.Equal(new[] { "ZoomEvent(up(2_bottom))" }, Calls.Where(c => c.StartsWith("ZoomEvent") || c.StartsWith("ObjectEvent")));
+    }
+
+    [Fact]
     public void The_shoe_cabinet_s_bottom_opens_its_close_up_with_its_text()
     {
         Part("up(2_bottom)", active: false, collider: false);
@@ -234,12 +262,15 @@ public class SharedRulesTests : FixtureTest
     [InlineData("light", "Viewにその名前のobjectは存在しません")]
     [InlineData("ob(7_tent_key)", "Room_05にその名前のobjectは存在しません")]
     [InlineData("Genkanhe", "Room_01にその名前のobjectは存在しません")]
+    [InlineData("案内板", "Viewにその名前のobjectは存在しません")]
+    [InlineData("up(7_polestand_hole)", "Room_05にその名前のobjectは存在しません")]
     public void A_missing_object_ends_its_rule_with_the_lookup_s_log_line(string tapped, string line)
     {
         var emptyView = new GameObject("View");
         var bareRoom1 = new GameObject("Room_01");
         _rules.ShoeBoxBottom(C, emptyView, S.Room(2)).WaterTap(emptyView).BoardNotice(C, emptyView)
-            .PoleStand(C, emptyView).LanternLight(C, emptyView).TentKey(C, S.Room(5)).ToEntrance(C, bareRoom1, sound: false);
+            .PoleStand(C, emptyView).LanternLight(C, emptyView).TentKey(C, S.Room(5)).ToEntrance(C, bareRoom1, sound: false)
+            .Signboard(C, emptyView).PoleStandHole(C, S.Room(5), rests: false);
         Calls.Clear();
 
         Run(Part(tapped, S.Room(2)));
