@@ -16,7 +16,7 @@ public partial class StageController
     /// <summary>The parsed scenario table of this scene.</summary>
     public ScenarioTable Table => _table;
 
-    /// <summary>The scene start: sound flags, the tap marker, the footer ad, the table, the stage start, the hints.</summary>
+    /// <summary>The scene start: sound flags, the tap marker, the footer ad, the start room and items, the table, the stage start, the hints.</summary>
     public override void _start()
     {
         int se = Prefs.GetInt(PrefKeys.SeMute, 1);
@@ -34,6 +34,7 @@ public partial class StageController
         else main.adManager.setHouchiDisp(false, 60);
 
         ActiveObject = null;
+        PlaceStart();
         csvreader = new CSVReader();
         res = csvreader.ParseCSV(LoadTable(csvname));
         _table = new ScenarioTable(res);

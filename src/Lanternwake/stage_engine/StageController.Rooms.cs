@@ -81,9 +81,11 @@ public partial class StageController
     }
 
     /// <summary>The shown object takes the place of the one named <paramref name="destination"/>, which comes to the centre.</summary>
-    private static void SwapToCentre(GameObject? shown, string destination)
+    private static void SwapToCentre(GameObject? shown, string destination) =>
+        SwapToCentre(shown, GameObject.Find(destination), destination);
+
+    private static void SwapToCentre(GameObject? shown, GameObject? dest, string destination)
     {
-        var dest = GameObject.Find(destination);
         if (!shown || !dest)
         {
             Log.Error($"roomChange: can't swap '{(shown ? shown!.name : "nothing")}' with '{destination}': one of them is missing");
