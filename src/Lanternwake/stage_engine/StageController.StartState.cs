@@ -1,8 +1,7 @@
 using System.Numerics;
 using Lanternwake.Engine;
-using Lanternwake.Stages;
 
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>Where a stage starts and what the player carries from its start, as the stage's scene sets them.</summary>
 public partial class StageController

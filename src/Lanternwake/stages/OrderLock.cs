@@ -1,5 +1,6 @@
 using System.Text;
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 
 namespace Lanternwake.Stages;
 

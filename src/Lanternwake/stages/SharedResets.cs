@@ -1,4 +1,5 @@
 using Lanternwake.Engine;
+using Lanternwake.StageEngine;
 
 namespace Lanternwake.Stages;
 
