@@ -34,40 +34,50 @@ public class Ending : Behaviour, IStageScript
         Prefs.Save();
     }
 
+    // The rows the pictures change at, each with the line of its block it means.
+    [FixedRow("はじまり", 4)] public const int RiverRow = 5;          // the river full of lanterns
+    [FixedRow("はじまり", 11)] public const int WelcomeBackRow = 12;
+    [FixedRow("はじまり", 19)] public const int UnfairRow = 20;
+    [FixedRow("はじまり", 26)] public const int LaughRow = 27;
+    [FixedRow("はじまり", 27)] public const int DontLaughRow = 28;
+    [FixedRow("はじまり", 28)] public const int SmileRow = 29;
+    [FixedRow("はじまり", 35)] public const int PromiseRow = 36;      // the flashback
+    [FixedRow("ノベル2", 5)] public const int ResultRow = 43;        // the last block's end row
+
     public void readPos(int row)
     {
         switch (row)
         {
-            case 5:
+            case RiverRow:
                 // A missing background is reported by Rso and skipped.
                 FadeIn(Rso(Room_08, Background));
                 break;
-            case 12:
+            case WelcomeBackRow:
                 FadeOut(men1);
                 FadeIn(men2);
                 break;
-            case 20:
+            case UnfairRow:
                 FadeOut(lady3);
                 FadeIn(lady4);
                 break;
-            case 27:
+            case LaughRow:
                 FadeOut(men2);
                 FadeIn(men3);
                 break;
-            case 28:
+            case DontLaughRow:
                 FadeOut(lady4);
                 FadeIn(lady1);
                 if (novel) novel!.SetActive(false);
                 StartCoroutine(nameof(Colider_on));
                 break;
-            case 29:
+            case SmileRow:
                 FadeOut(lady1);
                 FadeIn(lady5);
                 FadeOut(men3);
                 FadeIn(men2);
                 SetCollider(novel, false);
                 break;
-            case 36:
+            case PromiseRow:
                 if (Kaisou)
                 {
                     Kaisou!.SetActive(true);
@@ -75,7 +85,7 @@ public class Ending : Behaviour, IStageScript
                 }
                 StartCoroutine(nameof(matubistart));
                 break;
-            case 43:
+            case ResultRow:
                 stagegontroller?.ShowResult();
                 break;
         }

@@ -88,7 +88,11 @@ public class Hint : Behaviour
     private static string LoadTable()
     {
         var table = MainEngine.resources?.LoadAsset<TextAsset>(TableName);
-        if (table is not null) return table.text;
+        if (table is not null)
+        {
+            TableCheck.WarnOfSwallowedRows("Hint", TableName, table.text);
+            return table.text;
+        }
         Log.Error("Hint: the table '" + TableName + "' is not in the resources archive; no hints");
         return "";
     }

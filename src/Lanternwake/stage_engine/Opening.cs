@@ -11,8 +11,8 @@ namespace Lanternwake.StageEngine;
 /// </summary>
 public class Opening : Behaviour, IStageScript
 {
-    /// <summary>The start text's row after which the picture changes.</summary>
-    public const int PictureChangeRow = 4;
+    /// <summary>The start text's row after which the picture changes: the promise.</summary>
+    [FixedRow("はじまり", 3)] public const int PictureChangeRow = 4;
     /// <summary>Seconds between the picture's fade and the second block.</summary>
     public const float SecondBlockDelay = 3f;
 

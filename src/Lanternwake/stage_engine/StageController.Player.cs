@@ -52,6 +52,7 @@ public partial class StageController
         var asset = archive?.LoadAsset<TextAsset>(name);
         if (asset is null)
             Log.Warning($"StageController: the scenario table '{name}' is not in the resources archive{(archive is null ? " (the archive is not open)" : "")}; the scene has no lines");
+        else TableCheck.WarnOfSwallowedRows("StageController", name, asset.text);
         return asset?.text;
     }
 

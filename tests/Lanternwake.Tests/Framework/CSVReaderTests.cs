@@ -47,4 +47,17 @@ public class CSVReaderTests
         var shown = string.Join(" / ", table.Select(row => string.Join("|", row)));
         Assert.True(expected == shown, $"{what}: expected [{expected}] got [{shown}]");
     }
+
+    // Each row's cells with their lines, as "cell@line".
+    [Theory]
+    [InlineData("a,b\nc,d", "a@1|b@1 / c@2|d@2")]
+    [InlineData("a,\"x\ny\",z\r\n\r\n  k,", "a@1|x\ny@1|z@2 / k@4|@4")]
+    [InlineData("\"p\rq\rr\",s\rt", "p\rq\rr@1|s@3 / t@4")]
+    [InlineData("\na", "@1 / a@2")]
+    public void Each_cell_knows_the_line_it_starts_on(string src, string expected)
+    {
+        var rows = new CSVReader().ParseRows(src);
+        Assert.Equal(expected, string.Join(" / ", rows.Select(r => string.Join("|", r.Cells.Zip(r.Lines, (c, l) => c + "@" + l)))));
+        Assert.Equal(new CSVReader().ParseCSV(src), rows.Select(r => r.Cells));
+    }
 }

@@ -34,6 +34,7 @@ public static class Builder
         var tables = Serial(Files(o.AssetsDir, "tables", "*.csv"), problems, p =>
         {
             var text = TextFiles.ReadUtf8(p);
+            TextFiles.CheckTable(p, text);
             chars.AddText(text, p);
             return new ArchiveEntry("text", Name(p), ".csv", System.Text.Encoding.UTF8.GetBytes(text), Rel(p));
         });

@@ -5,7 +5,8 @@ using YamlDotNet.RepresentationModel;
 
 namespace Lanternwake.AssetBuilder.Content;
 
-/// <summary>Checks of the text sources: tables must be UTF-8, scene files must parse as YAML.</summary>
+/// <summary>Checks of the text sources: tables must be UTF-8 and read whole by the game's grammar,
+/// scene files must parse as YAML.</summary>
 public static class TextFiles
 {
     private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
@@ -26,6 +27,13 @@ public static class TextFiles
             int line = 1 + span[..Math.Min(at, span.Length)].Count((byte)'\n');
             throw new AssetException(path, line, "the file is not UTF-8 text");
         }
+    }
+
+    /// <summary>Reads a table as the game does; a stray quote that swallows rows fails naming its line.</summary>
+    public static void CheckTable(string path, string text)
+    {
+        if (TableCheck.SwallowedRows(text).FirstOrDefault() is { } fault)
+            throw new AssetException(path, fault.Line, fault.Message);
     }
 
     /// <summary>Parses a scene file as YAML; an error names its line.</summary>

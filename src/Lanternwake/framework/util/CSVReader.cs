@@ -11,22 +11,38 @@ public class CSVReader
 {
     public enum ParsingMode { None = 0, OutQuote = 1, InQuote = 2 }
 
-    public List<List<string>> ParseCSV(string? src)
+    /// <summary>A row's cells with the text line (from 1) that each cell starts on.</summary>
+    public sealed record Row(List<string> Cells, List<int> Lines);
+
+    public List<List<string>> ParseCSV(string? src) => ParseRows(src).Select(r => r.Cells).ToList();
+
+    /// <summary>The same rows as <see cref="ParseCSV"/>, each cell with its line.</summary>
+    public List<Row> ParseRows(string? src)
     {
-        var table = new List<List<string>>();
+        var table = new List<Row>();
         if (string.IsNullOrEmpty(src)) return table;
 
         var mode = ParsingMode.OutQuote;
         bool skipping = false;
         var cell = new StringBuilder();
-        var row = new List<string>();
+        var row = new Row(new List<string>(), new List<int>());
+        var lineAt = LineNumbers(src);
+        int cellLine = 1;
+        bool cellStarting = true;
+
+        void EndCell()
+        {
+            row.Cells.Add(cell.ToString());
+            row.Lines.Add(cellLine);
+            cell.Clear();
+            cellStarting = true;
+        }
 
         void EndRow()
         {
-            row.Add(cell.ToString());
+            EndCell();
             table.Add(row);
-            row = new List<string>();
-            cell.Clear();
+            row = new Row(new List<string>(), new List<int>());
             skipping = true;
         }
 
@@ -35,6 +51,11 @@ public class CSVReader
         {
             char c = src[i];
             if (skipping && char.IsWhiteSpace(c)) continue;
+            if (cellStarting)
+            {
+                cellLine = lineAt[i];
+                cellStarting = false;
+            }
 
             if (i == last)
             {
@@ -47,16 +68,16 @@ public class CSVReader
                 }
                 else if (c == ',')
                 {
-                    row.Add(cell.ToString());
-                    cell.Clear();
+                    EndCell();
+                    cellLine = lineAt[i];
                     EndRow();
                 }
                 else if (c is '\r' or '\n')
                 {
                     // The text's final line break ends the row and belongs to no cell.
-                    if (row.Count > 0 || cell.Length > 0) EndRow();
+                    if (row.Cells.Count > 0 || cell.Length > 0) EndRow();
                 }
-                else if (row.Count == 0 && cell.Length == 0 && char.IsWhiteSpace(c))
+                else if (row.Cells.Count == 0 && cell.Length == 0 && char.IsWhiteSpace(c))
                 {
                     // a line of only whitespace makes no row
                 }
@@ -88,8 +109,7 @@ public class CSVReader
                     skipping = false;
                     break;
                 case ',':
-                    row.Add(cell.ToString());
-                    cell.Clear();
+                    EndCell();
                     skipping = false;
                     break;
                 case '\r' when n == '\n':
@@ -108,7 +128,20 @@ public class CSVReader
 
         // Reached only when the last character was consumed as the second of a pair (a doubled
         // quote, or CR LF): keep what the unfinished row holds.
-        if (row.Count > 0 || cell.Length > 0) EndRow();
+        if (row.Cells.Count > 0 || cell.Length > 0) EndRow();
         return table;
+    }
+
+    /// <summary>The line (from 1) of every character; CR LF, CR and LF each end a line.</summary>
+    private static int[] LineNumbers(string src)
+    {
+        var lines = new int[src.Length];
+        int line = 1;
+        for (int i = 0; i < src.Length; i++)
+        {
+            lines[i] = line;
+            if (src[i] == '\n' || (src[i] == '\r' && (i + 1 == src.Length || src[i + 1] != '\n'))) line++;
+        }
+        return lines;
     }
 }
