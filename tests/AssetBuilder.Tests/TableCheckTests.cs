@@ -1,3 +1,5 @@
+using Lanternwake.Framework;
+
 namespace Lanternwake.AssetBuilder.Tests;
 
 public class TableCheckTests

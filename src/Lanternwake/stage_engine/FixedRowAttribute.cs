@@ -1,4 +1,4 @@
-namespace Lanternwake;
+namespace Lanternwake.StageEngine;
 
 /// <summary>
 /// Marks a constant row number that a script's <c>readPos</c> reacts to, with the line it means:

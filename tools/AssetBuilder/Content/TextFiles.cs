@@ -1,5 +1,6 @@
 using System.Text;
 using Lanternwake.AssetBuilder.Build;
+using Lanternwake.Framework;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>
 /// Finds rows of a table that a stray quote swallowed. Cells may run over a line break (a quoted line
