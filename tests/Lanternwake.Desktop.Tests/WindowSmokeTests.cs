@@ -96,6 +96,22 @@ public class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void Errors_go_to_the_log_file_in_the_progress_folder()
+    {
+        if (!HaveDisplay) { Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run under xvfb-run"); return; }
+        var progress = Path.Combine(_dir, "progress");
+        Directory.CreateDirectory(progress);
+        File.WriteAllText(Path.Combine(progress, "preferences.json"), "{ \"opening\": ");   // cut off mid-write
+        var run = ProgramRun.Run(["--screenshot", Path.Combine(_dir, "game.png"), "--after", "3", "--data-dir", progress]);   // the title reads them
+        if (run.ExitCode == 2 && run.Errors.Contains("needs a display")) { Skip("the program found no display"); return; }
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var log = File.ReadAllText(Path.Combine(progress, "logs", "lanternwake.log"));
+        Assert.Contains("[error] Preferences: ", log);
+        Assert.Contains("is corrupt", log);
+        Assert.DoesNotContain("First frame drawn", log);      // information stays on the console
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
         if (!HaveDisplay) { Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run under xvfb-run"); return; }

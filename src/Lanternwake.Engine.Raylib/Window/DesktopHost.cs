@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Lanternwake.Engine.Hosting;
 
 namespace Lanternwake.Engine.Raylib;
 
@@ -25,6 +26,7 @@ public static class DesktopHost
         {
             Log.Warning($"The progress folder {o.PersistentDataPath} could not be made ({e.Message}); progress will not be kept");
         }
+        using var logFile = LogFile.Open(o.PersistentDataPath)?.Attach();
         bool bench = o.BenchFrames > 0;
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | (bench ? 0 : ConfigFlags.VSyncHint));
@@ -54,12 +56,17 @@ public static class DesktopHost
                 BuildDrawList = true,
                 Platform = "Desktop",
                 // Never Raylib's opener: it hands the address to a shell.
-                OpenUrl = url => new Lanternwake.Engine.Hosting.SystemUrlOpener().Open(url),
+                OpenUrl = url => new SystemUrlOpener().Open(url),
                 SoundBackend = sound,
             });
             o.Boot(rt);
             exit = Loop(rt, graphics, o);
             rt.SendApplicationQuit();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "The game stopped");
+            throw;
         }
         finally
         {
