@@ -9,59 +9,19 @@ public partial class StageController
     /// <summary>Plays <paramref name="obj"/>'s block; when it has been read, <paramref name="obj"/> is destroyed.</summary>
     public void ObjectEventDestroy(GameObject? obj)
     {
-        StartObjectBlock(obj, BlockPath.PickUp);
+        StartObjectBlock(obj, PickUpPath);
         ShowScriptDestroy(obj);
     }
 
     /// <summary>Advances the pick-up text by one line; at its end the object goes.</summary>
-    public void ShowScriptDestroy(GameObject? obj)
-    {
-        while (true)
-        {
-            roomBoxCollider2DOff();
-            SetActive(EmptyObj, true);
-            ContentsWindowActive = true;
-            SetCatcherHandler(() => ShowScriptDestroy(obj));
-            if (IsTyping) { textTyper!.Skip(); return; }
-            if (dialogueLines.Count == 0) { EndPickUp(obj); return; }
-            var (text, row) = TakeLine();
-            var line = ScenarioLine.Read(text);
-            switch (line.Kind)
-            {
-                case LineKind.Wait:
-                    StartCoroutine(SerifShowWait(null, line.Seconds));
-                    SetActive(EmptyObj, false);
-                    return;
-                case LineKind.Unlock:
-                    UnlockWindowAnimationStart(line.Text);
-                    continue;
-                case LineKind.StageClear:
-                    StageEndEvent("clear");
-                    return;
-            }
-            if (!ReportLine(row)) return;
-            TypeLine(text);
-            return;
-        }
-    }
-
-    private void EndPickUp(GameObject? obj)
-    {
-        CloseWindow();
-        ContentsWindowActive = false;
-        if (!ItemWindowActive) SetActive(UIMoveBtn, true);
-        SetRoomColliders();
-        _pickUp = obj;
-        FinishPickUp();
-    }
+    public void ShowScriptDestroy(GameObject? obj) => Advance(PickUpPath, obj);
 
     /// <summary>The pick-up's end: taps on the catcher advance plain blocks again, the script hears
     /// of it and the object goes.</summary>
-    private void FinishPickUp()
+    private void FinishPickUp(GameObject? obj)
     {
-        var obj = _pickUp;
-        _path = BlockPath.None;
-        _pickUp = null;
+        _path = null;
+        _blockObject = null;
         SetCatcherHandler(ShowScript);
         Script(StageCall.ObjectDestoryEvent)?.ObjectDestoryEvent(obj);
         if (obj) Destroy(obj);

@@ -6,11 +6,10 @@ namespace Lanternwake.StageEngine;
 /// <summary>The scenario player: blocks of the table played line by line in the text window.</summary>
 public partial class StageController
 {
-    private enum BlockPath { None, Object, Start, PickUp }
-
-    // Which path the block being shown takes its lines through.
-    private BlockPath _path;
-    private GameObject? _pickUp;
+    // The way the block being shown came in (null: none).
+    private LinePath? _path;
+    // The object the block keeps for its end (a pick-up's object).
+    private GameObject? _blockObject;
     // Changes when a block starts or is abandoned: a pause timer of an older block does nothing.
     private int _block;
     // Changes whenever a line is taken, a block starts or is abandoned: a line whose readPos
@@ -24,13 +23,13 @@ public partial class StageController
     /// <summary>Plays the block keyed by <paramref name="obj"/>'s name.</summary>
     public void ObjectEvent(GameObject? obj)
     {
-        StartObjectBlock(obj, BlockPath.Object);
+        StartObjectBlock(obj, ObjectPath);
         ShowScript();
     }
 
     /// <summary>The start an object's block and a pick-up text share: the script hears of it, the
-    /// window opens and the block's rows queue. Only a plain block reports its end row.</summary>
-    private void StartObjectBlock(GameObject? obj, BlockPath path)
+    /// window opens and the block's rows queue.</summary>
+    private void StartObjectBlock(GameObject? obj, LinePath path)
     {
         SetActive(UIMoveBtn, false);
         TellObjectEvent(obj);
@@ -38,9 +37,9 @@ public partial class StageController
         endrowPos = 0;
         ContentsWindowOpen();
         if (!obj) return;
-        BeginBlock(path, path == BlockPath.PickUp ? obj : null);
+        BeginBlock(path, obj);
         var (start, end) = _table.FindBlock(obj!.name);
-        if (path == BlockPath.Object) endrowPos = end;
+        if (path.Start.SetsEndRow) endrowPos = end;
         QueueBlock(start, end);
     }
 
@@ -51,16 +50,23 @@ public partial class StageController
     }
 
     /// <summary>A new block replaces the one being shown: its queues empty, its pause timer and its
-    /// untyped line lapse. A replaced pick-up text still ends its pick-up.</summary>
-    private void BeginBlock(BlockPath path, GameObject? pickUp)
+    /// untyped line lapse.</summary>
+    private void BeginBlock(LinePath path, GameObject? obj)
     {
-        if (_path == BlockPath.PickUp) FinishPickUp();
+        DropBlock();
         _block++;
         _step++;
         dialogueLines.Clear();
         nowposLines.Clear();
         _path = path;
-        _pickUp = pickUp;
+        _blockObject = path.Start.KeepsObject ? obj : null;
+    }
+
+    /// <summary>The block being shown is replaced or abandoned: a path whose end must happen anyway
+    /// (a pick-up's object still goes) ends now.</summary>
+    private void DropBlock()
+    {
+        if (_path is { End.EvenWhenDropped: true } dropped) dropped.End.Then?.Invoke(this, _blockObject);
     }
 
     /// <summary>Queues the rows of a block under the sticky colour and size; how many text lines it queued.</summary>
@@ -74,23 +80,34 @@ public partial class StageController
     }
 
     /// <summary>Advances the current block by one line; skips to the end of a line being typed.</summary>
-    public void ShowScript()
+    public void ShowScript() => Advance(ObjectPath, null);
+
+    /// <summary>The one line player: takes the next line of the block and acts on its kind, with
+    /// what <paramref name="path"/> does around it. <paramref name="obj"/> is the path's object
+    /// (the start object, the picked object).</summary>
+    private void Advance(LinePath path, GameObject? obj)
     {
         while (true)
         {
             ContentsWindowActive = true;
             roomBoxCollider2DOff();
+            if (path.Before.BindsCatcher)
+            {
+                SetActive(EmptyObj, true);
+                SetCatcherHandler(() => Advance(path, obj));
+            }
             if (IsTyping) { textTyper!.Skip(); return; }
-            if (EmptyObj && EmptyObj!.activeInHierarchy) PlaySE("UI_tap");
-            if (dialogueLines.Count == 0) { EndBlock(); return; }
+            if (path.Before.TapSoundIfCatcherShown && EmptyObj && EmptyObj!.activeInHierarchy) PlaySE("UI_tap");
+            if (dialogueLines.Count == 0) { EndBlock(path, obj); return; }
             var (text, row) = TakeLine();
             var line = ScenarioLine.Read(text);
             switch (line.Kind)
             {
                 case LineKind.Wait:
-                    StartCoroutine(SerifShowWait(null, line.Seconds));
-                    SetActive(EmptyObj, false);
-                    PlaySE("UI_tap");
+                    if (path.Pause.HidesOwner) SetActive(obj, false);
+                    StartCoroutine(SerifShowWait(path.Pause.HidesOwner ? obj : null, line.Seconds));
+                    if (path.Pause.HidesCatcher) SetActive(EmptyObj, false);
+                    if (path.Pause.TapSound) PlaySE("UI_tap");
                     return;
                 case LineKind.Unlock:
                     UnlockWindowAnimationStart(line.Text);
@@ -100,9 +117,10 @@ public partial class StageController
                     return;
             }
             if (!ReportLine(row)) return;
-            if (row == endrowPos - 1) endrowflg = true;
+            if (path.Text.MarksLastRow && row == endrowPos - 1) endrowflg = true;
             TypeLine(text);
-            SetActive(EmptyObj, true);
+            if (path.Text.ShowsCatcher) SetActive(EmptyObj, true);
+            if (path.Text.TapSound) PlaySE("UI_tap");
             return;
         }
     }
@@ -130,15 +148,23 @@ public partial class StageController
         else Log.Error("StageController: no text typer for the line " + text);
     }
 
-    /// <summary>The queue ran out at a tap: close the window, report the end row once.</summary>
-    private void EndBlock()
+    /// <summary>The queue ran out at a tap: the window closes, the path ends, the end row is reported once.</summary>
+    private void EndBlock(LinePath path, GameObject? obj)
     {
-        SetRoomColliders();
+        var end = path.End;
+        if (end.CollidersFirst) SetRoomColliders();
         CloseWindow();
         ContentsWindowActive = false;
-        if (!ItemWindowActive && UIMoveBtn) UIMoveBtn!.SetActive(true);
-        _path = BlockPath.None;
-        if (endrowflg)
+        if (!ItemWindowActive) SetActive(UIMoveBtn, true);
+        if (end.HidesOwnerShowsCatcher)
+        {
+            SetActive(obj, false);
+            SetActive(EmptyObj, true);
+        }
+        if (!end.CollidersFirst) SetRoomColliders();
+        _path = null;
+        end.Then?.Invoke(this, obj);
+        if (end.ReportsEndRow && endrowflg)
         {
             endrowflg = false;
             ReadPos(endrowPos);

@@ -40,7 +40,7 @@ public partial class StageController
         ContentsWindowOpen();
         if (obj)
         {
-            BeginBlock(BlockPath.Start, null);
+            BeginBlock(StartPath, obj);
             endrowflg = false;
             var (start, end) = _table.FindBlock(obj!.name);
             var trigger = obj.GetComponent<PointerTrigger>();
@@ -57,51 +57,12 @@ public partial class StageController
     }
 
     /// <summary>Advances the start text by one line.</summary>
-    public void ShowScript2(GameObject? obj)
-    {
-        while (true)
-        {
-            ContentsWindowActive = true;
-            roomBoxCollider2DOff();
-            if (IsTyping) { textTyper!.Skip(); return; }
-            if (dialogueLines.Count == 0) { EndStartText(obj); return; }
-            var (text, row) = TakeLine();
-            var line = ScenarioLine.Read(text);
-            switch (line.Kind)
-            {
-                case LineKind.Wait:
-                    SetActive(obj, false);
-                    StartCoroutine(SerifShowWait(obj, line.Seconds));
-                    return;
-                case LineKind.Unlock:
-                    UnlockWindowAnimationStart(line.Text);
-                    continue;
-                case LineKind.StageClear:
-                    StageEndEvent("clear");
-                    return;
-            }
-            if (!ReportLine(row)) return;
-            TypeLine(text);
-            PlaySE("UI_tap");
-            return;
-        }
-    }
+    public void ShowScript2(GameObject? obj) => Advance(StartPath, obj);
 
-    private void EndStartText(GameObject? obj)
+    /// <summary>The start text read: the script hears of it and every room shows.</summary>
+    private void StartTextRead()
     {
-        CloseWindow();
-        ContentsWindowActive = false;
-        if (!ItemWindowActive) SetActive(UIMoveBtn, true);
-        SetActive(obj, false);
-        SetActive(EmptyObj, true);
-        SetRoomColliders();
-        _path = BlockPath.None;
         Script(StageCall.ControllerEvent)?.ControllerEvent();
         foreach (var room in Rooms) SetActive(room, true);
-        if (endrowflg)
-        {
-            endrowflg = false;
-            ReadPos(endrowPos);
-        }
     }
 }

@@ -17,7 +17,7 @@ public partial class StageController
     public void ContentsWindowClose()
     {
         CloseWindow();
-        if (_path != BlockPath.None || dialogueLines.Count > 0 || IsTyping) Abandon();
+        if (_path is not null || dialogueLines.Count > 0 || IsTyping) Abandon();
     }
 
     /// <summary>Hides the window and the tap catcher and tells the script; the block goes on.</summary>
@@ -31,10 +31,10 @@ public partial class StageController
     /// <summary>Drops the rest of the block: its lines, its pause, its end row. A pick-up text still ends its pick-up.</summary>
     private void Abandon()
     {
-        if (_path == BlockPath.PickUp) FinishPickUp();
+        DropBlock();
         _block++;
         _step++;
-        _path = BlockPath.None;
+        _path = null;
         dialogueLines.Clear();
         nowposLines.Clear();
         if (IsTyping) textTyper!.Skip();
@@ -54,19 +54,10 @@ public partial class StageController
         yield return new WaitForSeconds(waitnum);
         if (block != _block) yield break;
         ContentsWindowOpen();
-        switch (_path)
-        {
-            case BlockPath.Start:
-                SetActive(obj, true);
-                ShowScript2(obj);
-                break;
-            case BlockPath.PickUp:
-                ShowScriptDestroy(_pickUp);
-                break;
-            default:
-                ShowScript();
-                break;
-        }
+        var path = _path ?? ObjectPath;
+        if (path.Pause.HidesOwner) SetActive(obj, true);
+        // The start text's object comes with the pause; a pick-up's is kept with its block.
+        Advance(path, obj ?? _blockObject);
     }
 
     /// <summary>Slides the unlock banner in with <paramref name="str"/>, and out again 5 seconds later.</summary>
