@@ -71,6 +71,13 @@ public static class StageObjects
         foreach (var go in objects) SetCollider(go, on);
     }
 
+    /// <summary>The box collider of every active object of these names that the search by name finds, on
+    /// or off (icons in their slots, room objects); a name it does not find is skipped.</summary>
+    public static void SetFoundColliders(bool on, params string[] names)
+    {
+        foreach (var name in names) SetCollider(GameObject.Find(name), on);
+    }
+
     /// <summary>The colliders of an object's direct children on or off.</summary>
     public static void SetChildColliders(GameObject? parent, bool on)
     {

@@ -10,7 +10,7 @@ namespace Lanternwake.Stages;
 /// to its own table with its own objects; where its form differs, it passes what it does more in
 /// <c>also</c> (run last) or writes the rule itself. A lookup that finds nothing ends the rule there.
 /// </summary>
-public static class SharedRules
+public static partial class SharedRules
 {
     /// <summary>The name stages 2 to 8 leave to the tap catcher's own handling: it ends the dispatch.</summary>
     public const string IgnoredName = "note";

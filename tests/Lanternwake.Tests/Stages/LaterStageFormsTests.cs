@@ -127,6 +127,18 @@ public class LaterStageFormsTests : FixtureTest
         StageObjects.SetColliders(null, false);
     }
 
+    [Fact]
+    public void Colliders_of_objects_found_by_name_switch_and_a_name_not_found_is_skipped()
+    {
+        C.ItemGet5("鍵");
+        Host.Wait(0.2f);
+        var key = S.Icon("鍵");
+        StageObjects.SetFoundColliders(false, "鍵_アイテムアップ", "ない物_アイテムアップ");
+        Assert.False(ColliderOn(key));
+        StageObjects.SetFoundColliders(true, "鍵_アイテムアップ");
+        Assert.True(ColliderOn(key));
+    }
+
     // Stage 6's ten red buttons: each press lights its button and takes it out; a wrong order
     // plays the failure block and gives every button back.
     [Theory]

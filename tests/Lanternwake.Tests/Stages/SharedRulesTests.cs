@@ -253,6 +253,76 @@ public class SharedRulesTests : FixtureTest
         Assert.Contains("RoomMoveEvent(Bg02)", Calls);
     }
 
+    [Theory]
+    [InlineData("clover_left", "up(6_clover)01", "up(6_clover)02")]
+    [InlineData("clover_right", "up(6_clover)02", "up(6_clover)01")]
+    public void A_clover_patch_opens_its_close_up_and_hides_the_other_s(string patch, string opened, string other)
+    {
+        var clover = Part("Clover", active: false, collider: false);
+        var mine = Part(opened, clover, active: false);
+        var theirs = Part(other, clover);
+        var theirsClover = Part(other + "_clover", clover);
+        var hit = Part(patch, S.Room(6));
+        var also = new List<string>();
+        _rules.CloverPatches(C, S.View, also: h => also.Add(h.name));
+
+        Run(hit);
+        Assert.False(hit.activeSelf);
+        Assert.True(clover.activeSelf && mine.activeSelf && C.ItemWindowActive);
+        Assert.False(theirs.activeSelf || theirsClover.activeSelf);
+        Assert.Contains($"ZoomEvent({opened})", Calls);
+        Assert.Equal(new[] { patch }, also);
+    }
+
+    [Fact]
+    public void The_lanterns_show_their_hole_and_the_fence_and_tunnel_open_their_close_ups_in_each_other_s_place()
+    {
+        var lanterns = Part("up(5_lanterns_light)", active: false, collider: false);
+        var hole = Part("up(5_lanterns_hole)", lanterns, active: false);
+        var fence = Part("up(6_fence)", collider: false);
+        var plate1 = Part("up(6_fence_plate)1", active: false);
+        var plate2 = Part("up(6_fence_plate)2");
+        var back = Part("item(piece)2", active: false);
+        var wall = Part("up(6_tunnel_wall)", active: false, collider: false);
+        var graffiti = Part("up(6_tunnel_wall_graffiti)", active: false);
+        _rules.LanternsHole(C, S.View).FencePlate(C, S.View).TunnelWall(C, S.View);
+
+        Run(Part("rantans2", S.Room(5)));
+        Assert.True(lanterns.activeSelf && hole.activeSelf);
+        Run(Part("pieceHeader", fence));
+        Assert.True(plate1.activeSelf);
+        Assert.False(fence.activeSelf);
+        Run(plate2);
+        Assert.False(plate2.activeSelf);
+        Assert.True(back.activeSelf);
+        Run(Part("tunnelAita", S.Room(6)));
+        Assert.True(wall.activeSelf);
+        Run(Part("wall3colider", wall));
+        Assert.True(graffiti.activeSelf);
+        Assert.False(wall.activeSelf);
+        Assert.Equal(new[] { "up(5_lanterns_light)", "up(6_fence_plate)1", "item(piece)2", "up(6_tunnel_wall)", "up(6_tunnel_wall_graffiti)" },
+            Calls.Where(c => c.StartsWith("ZoomEvent(")).Select(c => c["ZoomEvent(".Length..^1]));
+    }
+
+    [Fact]
+    public void The_clover_patches_flatten_while_a_park_text_plays_and_get_their_height_back_with_their_offset_kept()
+    {
+        var park = S.Room(6);
+        var right = Part("clover_right", park);
+        var left = Part("clover_left", park);
+        right.GetComponent<BoxCollider2D>()!.size = new(265, 288);
+        left.GetComponent<BoxCollider2D>()!.size = new(194, 267);
+
+        CloverColliders.Flatten(park);
+        Assert.Equal((new System.Numerics.Vector2(265, 10), new System.Numerics.Vector2(-202, 100)),
+            (right.GetComponent<BoxCollider2D>()!.size, right.GetComponent<BoxCollider2D>()!.offset));
+        Assert.Equal(new System.Numerics.Vector2(194, 10), left.GetComponent<BoxCollider2D>()!.size);
+        CloverColliders.Restore(park);
+        Assert.Equal((new System.Numerics.Vector2(194, 267), new System.Numerics.Vector2(-178, 100)),
+            (left.GetComponent<BoxCollider2D>()!.size, left.GetComponent<BoxCollider2D>()!.offset));
+        Assert.Equal(new System.Numerics.Vector2(265, 288), right.GetComponent<BoxCollider2D>()!.size);
+    }
+
     // A lookup that finds nothing logs and ends the rule: nothing opens, nothing is played.
     [Theory]
     [InlineData("kutubako下", "Viewにその名前のobjectは存在しません")]
@@ -264,13 +334,18 @@ public class SharedRulesTests : FixtureTest
     [InlineData("Genkanhe", "Room_01にその名前のobjectは存在しません")]
     [InlineData("案内板", "Viewにその名前のobjectは存在しません")]
     [InlineData("up(7_polestand_hole)", "Room_05にその名前のobjectは存在しません")]
+    [InlineData("clover_left", "Viewにその名前のobjectは存在しません")]
+    [InlineData("rantans2", "Viewにその名前のobjectは存在しません")]
+    [InlineData("pieceHeader", "Viewにその名前のobjectは存在しません")]
+    [InlineData("wall3colider", "Viewにその名前のobjectは存在しません")]
     public void A_missing_object_ends_its_rule_with_the_lookup_s_log_line(string tapped, string line)
     {
         var emptyView = new GameObject("View");
         var bareRoom1 = new GameObject("Room_01");
         _rules.ShoeBoxBottom(C, emptyView, S.Room(2)).WaterTap(emptyView).BoardNotice(C, emptyView)
             .PoleStand(C, emptyView).LanternLight(C, emptyView).TentKey(C, S.Room(5)).ToEntrance(C, bareRoom1, sound: false)
-            .Signboard(C, emptyView).PoleStandHole(C, S.Room(5), rests: false);
+            .Signboard(C, emptyView).PoleStandHole(C, S.Room(5), rests: false)
+            .CloverPatches(C, emptyView).LanternsHole(C, emptyView).FencePlate(C, emptyView).TunnelWall(C, emptyView);
         Calls.Clear();
 
         Run(Part(tapped, S.Room(2)));
