@@ -52,13 +52,7 @@ public static partial class SharedRules
     /// <summary>"pieceHeader" opens the fence's plate "up(6_fence_plate)1" in the fence's place;
     /// "up(6_fence_plate)2" turns to the piece's back "item(piece)2" (stages 6 to 8).</summary>
     public static TapRules FencePlate(this TapRules rules, StageController c, GameObject? view) => rules
-        .On("pieceHeader", _ =>
-        {
-            var plate = StageObjects.Vso(view, "up(6_fence_plate)1");
-            if (plate is null) return;
-            c.ItemZoom(plate);
-            StageObjects.Hide(StageObjects.Vso(view, "up(6_fence)"));
-        })
+        .On("pieceHeader", _ => ZoomInPlaceOf(c, view, "up(6_fence_plate)1", "up(6_fence)"))
         .On("up(6_fence_plate)2", hit =>
         {
             hit.SetActive(false);
@@ -68,13 +62,7 @@ public static partial class SharedRules
     /// <summary>"tunnelAita" opens the opened tunnel's wall; "wall3colider" its graffiti in the wall's place (stages 7 and 8).</summary>
     public static TapRules TunnelWall(this TapRules rules, StageController c, GameObject? view) => rules
         .On("tunnelAita", _ => ZoomIfFound(c, StageObjects.Vso(view, "up(6_tunnel_wall)")))
-        .On("wall3colider", _ =>
-        {
-            var graffiti = StageObjects.Vso(view, "up(6_tunnel_wall_graffiti)");
-            if (graffiti is null) return;
-            c.ItemZoom(graffiti);
-            StageObjects.Hide(StageObjects.Vso(view, "up(6_tunnel_wall)"));
-        });
+        .On("wall3colider", _ => ZoomInPlaceOf(c, view, "up(6_tunnel_wall_graffiti)", "up(6_tunnel_wall)"));
 }
 
 /// <summary>

@@ -22,6 +22,15 @@ public static partial class SharedRules
         if (view is not null) c.ItemZoom(view);
     }
 
+    /// <summary>The close-up <paramref name="opened"/> opened and <paramref name="replaced"/> hidden; nothing when the first is missing.</summary>
+    private static void ZoomInPlaceOf(StageController c, GameObject? view, string opened, string replaced)
+    {
+        var next = StageObjects.Vso(view, opened);
+        if (next is null) return;
+        c.ItemZoom(next);
+        StageObjects.Hide(StageObjects.Vso(view, replaced));
+    }
+
     private static Action<GameObject> Then(Action<GameObject> rule, Action<GameObject>? also) =>
         also is null ? rule : hit => { rule(hit); also(hit); };
 
@@ -187,13 +196,7 @@ public static partial class SharedRules
 
     /// <summary>"poru": the pole stand's hole, the lantern's light put away.</summary>
     public static TapRules PoleStand(this TapRules rules, StageController c, GameObject? view) =>
-        rules.On("poru", _ =>
-        {
-            var hole = StageObjects.Vso(view, "up(7_polestand_hole)");
-            if (hole is null) return;
-            c.ItemZoom(hole);
-            StageObjects.Hide(StageObjects.Vso(view, "up(5_lantern_light)"));
-        });
+        rules.On("poru", _ => ZoomInPlaceOf(c, view, "up(7_polestand_hole)", "up(5_lantern_light)"));
 
     /// <summary>"light" and "up(5_lantern_light)": the lantern's mark, the pole put away.</summary>
     public static TapRules LanternLight(this TapRules rules, StageController c, GameObject? view) =>
