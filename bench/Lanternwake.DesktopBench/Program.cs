@@ -44,8 +44,7 @@ var total = new List<double>();
 for (int r = 0; r < rounds; r++)
 {
     var b = BareLoop.Run(commands, font, width, height, frames + warmUp).Skip(warmUp).ToList();
-    var u = new List<double>();
-    var d = new List<double>();
+    var meter = new FrameMeter(frames + warmUp);
     int exit = DesktopHost.Run(new DesktopHostOptions
     {
         WindowWidth = width, WindowHeight = height,
@@ -53,12 +52,11 @@ for (int r = 0; r < rounds; r++)
         Boot = rt => { WindowTestScene.Register(rt); SceneManager.LoadScene(WindowTestScene.Name); },
         Font = rt => GameFont.Find(rt, Scenes.Texts),
         Sound = false,
-        BenchFrames = frames + warmUp,
-        FrameMeasured = (up, dr) => { u.Add(up); d.Add(dr); },
+        Driver = meter,
     });
     if (exit != 0) { Console.Error.WriteLine($"the window could not run (exit {exit})"); return exit; }
-    u = u.Skip(warmUp).ToList();
-    d = d.Skip(warmUp).ToList();
+    var u = meter.Update.Skip(warmUp).ToList();
+    var d = meter.Draw.Skip(warmUp).ToList();
     bare.Add(Median(b));
     update.Add(Median(u));
     draw.Add(Median(d));

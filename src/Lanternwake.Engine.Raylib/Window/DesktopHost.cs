@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Lanternwake.Engine.Hosting;
 
 namespace Lanternwake.Engine.Raylib;
@@ -27,9 +26,8 @@ public static class DesktopHost
             Log.Warning($"The progress folder {o.PersistentDataPath} could not be made ({e.Message}); progress will not be kept");
         }
         using var logFile = LogFile.Open(o.PersistentDataPath)?.Attach();
-        bool bench = o.BenchFrames > 0;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | (bench ? 0 : ConfigFlags.VSyncHint));
+        SetConfigFlags(ConfigFlags.ResizableWindow | (o.Driver is { NoVSync: true } ? 0 : ConfigFlags.VSyncHint));
         var (w0, h0) = o.WindowWidth > 0 && o.WindowHeight > 0 ? (o.WindowWidth, o.WindowHeight) : (405, 720);
         InitWindow(w0, h0, o.Title);
         if (!IsWindowReady())
@@ -82,19 +80,20 @@ public static class DesktopHost
         var clock = Stopwatch.StartNew();
         var timer = new FrameTimer(() => clock.Elapsed.TotalSeconds);
         var background = new BackgroundState();
-        bool bench = o.BenchFrames > 0;
-        int fps = 0, frames = 0;
+        var driver = o.Driver;
+        int fps = 0;
         bool firstDrawn = false;
         while (!WindowShouldClose() && !rt.QuitRequested)
         {
-            int wantFps = bench ? 0 : rt.TargetFrameRate > 0 ? rt.TargetFrameRate : 60;
+            bool uncapped = driver is { Uncapped: true };
+            int wantFps = uncapped ? 0 : rt.TargetFrameRate > 0 ? rt.TargetFrameRate : 60;
             if (wantFps != fps) SetTargetFPS(fps = wantFps);
             ToggleFullScreenOnKeys();
             int w = GetScreenWidth(), h = GetScreenHeight();
             if (w > 0 && h > 0 && (w != rt.ScreenWidth || h != rt.ScreenHeight)) rt.SetScreenSize(w, h);
 
             if (background.Update(rt, IsWindowMinimized(), IsWindowFocused()) && !background.InBackground) timer.Restart();
-            if (background.InBackground && !bench)
+            if (background.InBackground && !uncapped)
             {
                 // Away: the game waits, as on a phone; the window keeps its last picture.
                 BeginDrawing();
@@ -104,18 +103,27 @@ public static class DesktopHost
             }
 
             if (graphics.Font is null && o.Font is not null) graphics.Font = o.Font(rt);
-            PointerInput.Poll(rt);
-            double t0 = clock.Elapsed.TotalSeconds;
-            rt.RunFrame(timer.Next());
-            double t1 = clock.Elapsed.TotalSeconds;
+            if (driver?.BeginFrame(rt) != true) PointerInput.Poll(rt);
+            if (driver?.Step is float step)
+            {
+                rt.RunFrame(step);
+                timer.Restart();
+            }
+            else rt.RunFrame(timer.Next());
+            driver?.Updated();
             BeginDrawing();
             graphics.Render(rt.DrawList);
             Rlgl.DrawRenderBatchActive();
-            if (bench) GlFinish();
-            double t2 = clock.Elapsed.TotalSeconds;
-            if (bench) o.FrameMeasured?.Invoke(t1 - t0, t2 - t1);
+            driver?.Drawn();
 
-            bool shotDue = o.ScreenshotPath is not null && rt.Clock.GameTime >= o.ScreenshotAfter;
+            if (driver?.Failure is { } failure)
+            {
+                EndDrawing();
+                Console.Error.WriteLine($"Lanternwake: {failure}");
+                return ExitFailed;
+            }
+            double? shotFrom = driver is null ? 0 : driver.ScreenshotFrom;
+            bool shotDue = o.ScreenshotPath is not null && shotFrom is double from && rt.Clock.GameTime - from >= o.ScreenshotAfter;
             bool saved = shotDue && Screenshot.Save(o.ScreenshotPath!);
             EndDrawing();
             if (!firstDrawn)
@@ -126,7 +134,7 @@ public static class DesktopHost
             }
             if (shotDue && !saved) Console.Error.WriteLine($"Lanternwake: the screenshot could not be saved to {Path.GetFullPath(o.ScreenshotPath!)}");
             if (shotDue) return saved ? ExitOk : ExitFailed;
-            if (bench && ++frames >= o.BenchFrames) break;
+            if (driver is { Done: true }) break;
         }
         return ExitOk;
     }
@@ -146,7 +154,4 @@ public static class DesktopHost
         bool enter = IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter);
         if (IsKeyPressed(KeyboardKey.F11) || (alt && enter)) ToggleBorderlessWindowed();
     }
-
-    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
-    private static extern void GlFinish();
 }

@@ -16,13 +16,12 @@ public sealed class DesktopHostOptions
     public required Action<Runtime> Boot { get; init; }
     /// <summary>Finds the label font once the game has opened its archives; asked each frame until it gives one.</summary>
     public Func<Runtime, FontCache?>? Font { get; init; }
-    /// <summary>Save a PNG of the game after <see cref="ScreenshotAfter"/> seconds of game time, then quit.</summary>
+    /// <summary>Save a PNG of the game after <see cref="ScreenshotAfter"/> seconds of game time (counted from
+    /// the driver's <see cref="WindowDriver.ScreenshotFrom"/> when there is one), then quit.</summary>
     public string? ScreenshotPath { get; init; }
     public float ScreenshotAfter { get; init; }
     /// <summary>Open the audio device (false: silent channels).</summary>
     public bool Sound { get; init; } = true;
-    /// <summary>Measure this many frames without a frame cap, then quit (benchmarks).</summary>
-    public int BenchFrames { get; init; }
-    /// <summary>Gets each measured frame's update and draw time in seconds (benchmarks).</summary>
-    public Action<double, double>? FrameMeasured { get; init; }
+    /// <summary>Steers the loop in place of the person at the window (a scripted play, a benchmark); null for none.</summary>
+    public WindowDriver? Driver { get; init; }
 }

@@ -80,22 +80,16 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Runs frames until their summed time reaches the given seconds.</summary>
-    public void Wait(float seconds)
-    {
-        double t = 0;
-        while (t + 1e-6 < seconds) { Runtime.RunFrame(Options.Step); t += Options.Step; }
-    }
+    public void Wait(float seconds) => Play(InputScript.Wait(seconds));
 
     /// <summary>Runs frames until the condition holds; fails after the given seconds of game time.</summary>
-    public void RunUntil(Func<bool> condition, float maxSeconds = 30f, string? what = null)
+    public void RunUntil(Func<bool> condition, float maxSeconds = 30f, string? what = null) =>
+        Play(InputScript.Until(condition, maxSeconds, what ?? "condition"));
+
+    /// <summary>Plays a script of input (see <see cref="InputScript"/>): one frame of the fixed step for each item it yields.</summary>
+    public void Play(IEnumerable<object?> frames)
     {
-        double t = 0;
-        while (!condition())
-        {
-            if (t > maxSeconds) throw new TimeoutException($"not reached within {maxSeconds} s of game time: {what ?? "condition"}");
-            Runtime.RunFrame(Options.Step);
-            t += Options.Step;
-        }
+        foreach (var _ in frames) Runtime.RunFrame(Options.Step);
     }
 
     /// <summary>The app goes to the background for a while and comes back; no frames run meanwhile.</summary>

@@ -3,7 +3,7 @@ using Lanternwake.Engine;
 namespace Lanternwake.Tests.Stages;
 
 /// <summary>Stage 1's edge cases, in the stage itself.</summary>
-public class Stage1EdgeTests : Stage1Test
+public class Stage1EdgeTests() : StageTest<stage1>("Stage1")
 {
     private void StartInBedroom()
     {

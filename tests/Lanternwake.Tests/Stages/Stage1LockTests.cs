@@ -1,10 +1,11 @@
 using System.Globalization;
 using Lanternwake.Engine;
+using Lanternwake.Stages;
 
 namespace Lanternwake.Tests.Stages;
 
 /// <summary>The drawer's lock in the stage itself, through taps on its dials (the answer is 0 8 1 6).</summary>
-public class Stage1LockTests : Stage1Test
+public class Stage1LockTests() : StageTest<stage1>("Stage1")
 {
     private void OpenLockView()
     {
