@@ -1,5 +1,6 @@
 using Lanternwake.Desktop;
-using Lanternwake.Desktop.TestScene;
+using Lanternwake.Showcase;
+using Lanternwake.Showcase.TestScene;
 using Lanternwake.DesktopBench;
 using Lanternwake.Engine;
 using Lanternwake.Engine.Hosting;
@@ -50,7 +51,7 @@ for (int r = 0; r < rounds; r++)
         WindowWidth = width, WindowHeight = height,
         PersistentDataPath = Path.Combine(Path.GetTempPath(), "lanternwake-bench"),
         Boot = rt => { WindowTestScene.Register(rt); SceneManager.LoadScene(WindowTestScene.Name); },
-        Font = rt => GameFont.Find(rt, Scenes.Texts),
+        Font = rt => GameFont.Find(rt, BuiltInScenes.Texts),
         Sound = false,
         Driver = meter,
     });

@@ -1,5 +1,7 @@
+using Lanternwake.Framework;
 using Lanternwake.Desktop;
 using Lanternwake.Engine.Raylib;
+using Lanternwake.Showcase;
 
 if (!CommandLine.TryParse(args, out var opts, out var error))
 {
@@ -12,10 +14,11 @@ if (opts.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
-var boot = opts.Scene is null ? Scenes.Game : Scenes.Boot(opts.Scene);
-if (boot is null)
+// The game's own start-up, or a built-in scene for a look.
+var start = opts.Scene is null ? new BuiltInScene(GameBoot.Start) : BuiltInScenes.Find(opts.Scene);
+if (start is null)
 {
-    Console.Error.WriteLine($"Lanternwake: no scene is called '{opts.Scene}' (built in: {string.Join(", ", Scenes.BuiltIn.Keys)})");
+    Console.Error.WriteLine($"Lanternwake: no scene is called '{opts.Scene}' (built in: {string.Join(", ", BuiltInScenes.Names)})");
     return 64;
 }
 
@@ -29,8 +32,9 @@ return DesktopHost.Run(new DesktopHostOptions
 #if DEBUG
     DevelopmentBuild = true,
 #endif
-    Boot = boot,
-    Font = rt => GameFont.Find(rt, Scenes.Texts),
+    Boot = start.Boot,
+    Driver = start.Driver,
+    Font = rt => GameFont.Find(rt, BuiltInScenes.Texts),
     ScreenshotPath = opts.ScreenshotPath,
     ScreenshotAfter = opts.ScreenshotAfter,
 });

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Lanternwake.Engine;
 using Lanternwake.Engine.Hosting;
-using Lanternwake.Stages;
+using Lanternwake.Framework;
+using Lanternwake.StageEngine;
 
 namespace Lanternwake.Walkthroughs;
 

@@ -1,4 +1,4 @@
-using Lanternwake.Desktop.TestScene;
+using Lanternwake.Showcase.TestScene;
 using Lanternwake.Engine;
 using Lanternwake.Engine.Hosting;
 

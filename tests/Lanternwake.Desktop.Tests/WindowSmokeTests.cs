@@ -1,3 +1,7 @@
+using Lanternwake.Engine.Hosting;
+using Lanternwake.Framework;
+using Lanternwake.Walkthroughs;
+using Lanternwake.Walkthroughs.Stages;
 using Xunit.Abstractions;
 
 namespace Lanternwake.Desktop.Tests;
@@ -79,6 +83,39 @@ public class WindowSmokeTests : IDisposable
             if (g > 200 && b > 200) { textPixels++; rows.Add(y); }
         }
         Assert.True(textPixels > 400 && rows.Count > 20, $"no text drawn in the paragraph's box ({textPixels} pixels on {rows.Count} rows)");
+    }
+
+    [Fact]
+    public void A_walkthrough_moment_is_played_into_the_window_tap_by_tap_and_saved()
+    {
+        if (!HaveDisplay) { Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run under xvfb-run"); return; }
+        var shot = Path.Combine(_dir, "note.png");
+        var run = ProgramRun.Run(["--scene", "Stage1Note", "--window", "360x630", "--screenshot", shot, "--after", "0",
+            "--data-dir", Path.Combine(_dir, "progress")]);
+        _out.WriteLine(run.Output + run.Errors);
+        if (run.ExitCode == 2 && run.Errors.Contains("needs a display")) { Skip("the program found no display"); return; }
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.DoesNotContain("[error]", run.Output);
+
+        // The window played the frames the headless host plays to the same moment.
+        int headless;
+        using (var host = new HeadlessHost(new HeadlessOptions { Boot = GameBoot.Start }))
+        {
+            host.Play(Stage1Walkthrough.Steps.Play(new StagePlay(host.Runtime), "Stage1Note"));
+            headless = host.FrameCount;
+        }
+        Assert.Contains($"Stage1's walkthrough to 'Stage1Note': reached after {headless} frames", run.Output);
+
+        // The note's right page, rubbed grey by the pencil, with the drawer's number left white.
+        var img = PngImage.Read(File.ReadAllBytes(shot));
+        int grey = 0, all = 0;
+        for (int y = 215; y < 345; y += 2)
+        for (int x = 190; x < 315; x += 2, all++)
+        {
+            var (r, g, b, _) = img[x, y];
+            if (r is > 80 and < 170 && Math.Abs(r - g) < 30 && Math.Abs(g - b) < 30) grey++;
+        }
+        Assert.True(grey > all / 3, $"the page is not rubbed: {grey} of {all} pixels grey");
     }
 
     [Fact]

@@ -111,17 +111,22 @@ public static class DesktopHost
             }
             else rt.RunFrame(timer.Next());
             driver?.Updated();
+            if (driver?.Failure is { } failure)
+            {
+                Console.Error.WriteLine($"Lanternwake: {failure}");
+                return ExitFailed;
+            }
+            if (driver is { DrawsFrame: false })
+            {
+                // Not shown: the window still hears its events.
+                PollInputEvents();
+                continue;
+            }
             BeginDrawing();
             graphics.Render(rt.DrawList);
             Rlgl.DrawRenderBatchActive();
             driver?.Drawn();
 
-            if (driver?.Failure is { } failure)
-            {
-                EndDrawing();
-                Console.Error.WriteLine($"Lanternwake: {failure}");
-                return ExitFailed;
-            }
             double? shotFrom = driver is null ? 0 : driver.ScreenshotFrom;
             bool shotDue = o.ScreenshotPath is not null && shotFrom is double from && rt.Clock.GameTime - from >= o.ScreenshotAfter;
             bool saved = shotDue && Screenshot.Save(o.ScreenshotPath!);

@@ -22,6 +22,9 @@ public abstract class WindowDriver
     /// <summary>After the frame's update.</summary>
     public virtual void Updated() { }
 
+    /// <summary>False: this frame is run but not drawn (nor shown, nor taken as the screenshot).</summary>
+    public virtual bool DrawsFrame => true;
+
     /// <summary>After the frame's drawing has been handed to the GPU, before it is shown.</summary>
     public virtual void Drawn() { }
 

@@ -1,4 +1,5 @@
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 using Lanternwake.Stages;
 
 namespace Lanternwake.Walkthroughs.Stages;

@@ -3,7 +3,7 @@ using Lanternwake.Engine;
 using Lanternwake.Framework;
 using Lanternwake.StageEngine;
 
-namespace Lanternwake.Desktop.Showcase;
+namespace Lanternwake.Showcase;
 
 /// <summary>
 /// A scene for looking at the inventory and the close-up window: the test stage's first room with a

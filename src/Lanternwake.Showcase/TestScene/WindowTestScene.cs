@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake.Desktop.TestScene;
+namespace Lanternwake.Showcase.TestScene;
 
 /// <summary>
 /// A scene for checking the window: an evening sky wider and taller than the 640 × 1120 design area,

@@ -1,6 +1,6 @@
 using Lanternwake.Engine;
 
-namespace Lanternwake.Desktop.TestScene;
+namespace Lanternwake.Showcase.TestScene;
 
 /// <summary>The test scene's pictures, drawn in code.</summary>
 public static class TestArt

@@ -2,7 +2,7 @@ using Lanternwake.Engine;
 using Lanternwake.Framework;
 using Lanternwake.StageEngine;
 
-namespace Lanternwake.Desktop.Showcase;
+namespace Lanternwake.Showcase;
 
 /// <summary>
 /// Scenes for looking at the stage's shared panels: the town's first room under the common stage

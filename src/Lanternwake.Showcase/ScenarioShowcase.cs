@@ -3,7 +3,7 @@ using Lanternwake.Engine;
 using Lanternwake.Framework;
 using Lanternwake.StageEngine;
 
-namespace Lanternwake.Desktop.Showcase;
+namespace Lanternwake.Showcase;
 
 /// <summary>
 /// The test stage "StageTest" read as a player would: its start text advanced as taps on the start

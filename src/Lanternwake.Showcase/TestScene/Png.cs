@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using Lanternwake.Engine;
 
-namespace Lanternwake.Desktop.TestScene;
+namespace Lanternwake.Showcase.TestScene;
 
 /// <summary>Writes RGBA pixels as a PNG file, for pictures made in code.</summary>
 public static class Png

@@ -1,0 +1,38 @@
+using Lanternwake.Engine;
+using Lanternwake.Engine.Raylib;
+using Lanternwake.Showcase.TestScene;
+
+namespace Lanternwake.Showcase;
+
+/// <summary>How a built-in scene starts: the boot, and what plays it to its moment (null: the person at the window).</summary>
+public sealed record BuiltInScene(Action<Runtime> Boot, WindowDriver? Driver = null);
+
+/// <summary>The scenes the desktop program can start in instead of the game, by the name given to --scene.</summary>
+public static class BuiltInScenes
+{
+    // Scenes registered under their name and loaded.
+    private static readonly IReadOnlyDictionary<string, Action<Runtime>> Registered = new Dictionary<string, Action<Runtime>>(
+        PanelShowcase.Panels.Keys.Select(n => KeyValuePair.Create<string, Action<Runtime>>(n, rt => PanelShowcase.Register(rt, n))))
+    {
+        [WindowTestScene.Name] = WindowTestScene.Register,
+        [InventoryShowcase.Name] = InventoryShowcase.Register,
+        [ScenarioShowcase.Name] = ScenarioShowcase.Register,
+    };
+
+    public static IEnumerable<string> Names => Registered.Keys.Concat(StageMoments.Names);
+
+    /// <summary>A fresh start of the named scene; null when no scene has that name.</summary>
+    public static BuiltInScene? Find(string name)
+    {
+        if (Registered.TryGetValue(name, out var register))
+            return new BuiltInScene(rt =>
+            {
+                register(rt);
+                SceneManager.LoadScene(name);
+            });
+        return StageMoments.Find(name);
+    }
+
+    /// <summary>Every text the built-in scenes show (their characters join the font's list).</summary>
+    public static string Texts => string.Concat(WindowTestScene.Texts);
+}
