@@ -44,6 +44,22 @@ public class TextLayoutTests
     public void Wraps_japanese_by_character_and_latin_by_word(string text, float width, string[] lines) =>
         Assert.Equal(lines, Lines(Lay(text, width)));
 
+    // A paragraph's last line keeps two characters besides punctuation, from a pause if one is near.
+    [Theory]
+    [InlineData("あかりの残したものを、またひとつ見つけた。", 190, new[] { "あかりの残したものを、", "またひとつ見つけた。" })]
+    [InlineData("あかりの残したもの、を見つけたよ。", 150, new[] { "あかりの残したもの、", "を見つけたよ。" })]
+    [InlineData("あかりの残したものをまたひとつ見つけた。", 190, new[] { "あかりの残したものをまたひとつ見つ", "けた。" })]
+    [InlineData("あいうえおかきくけこさ。", 50, new[] { "あいうえお", "かきくけ", "こさ。" })]
+    [InlineData("あいうえおか」", 50, new[] { "あいうえ", "おか」" })]
+    [InlineData("あいうえおか。」", 50, new[] { "あいうえ", "おか。」" })]
+    [InlineData("あいうえおか\nきく", 50, new[] { "あいうえ", "おか", "きく" })]     // each paragraph on its own
+    [InlineData("Tap the lantern a", 75, new[] { "Tap the", "lantern a" })]
+    [InlineData("あいうえおかき", 50, new[] { "あいうえお", "かき" })]               // two already: as it was
+    [InlineData("あいうえお。", 50, new[] { "あいう", "えお。" })]                 // 。 takes お along, and え too
+    [InlineData("あい", 5, new[] { "あ", "い" })]                                  // no room to move back
+    public void A_last_line_never_holds_one_character_alone(string text, float width, string[] lines) =>
+        Assert.Equal(lines, Lines(Lay(text, width)));
+
     [Fact]
     public void Lines_start_at_the_box_and_step_by_the_line_height()
     {

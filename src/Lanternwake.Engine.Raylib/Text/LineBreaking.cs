@@ -28,6 +28,9 @@ public static class LineBreaking
         or >= 0xFFE0 and <= 0xFFE6
         or >= 0x20000 and <= 0x3FFFD;
 
+    /// <summary>Punctuation (、。」！… and the like), which does not count as a line's text on its own.</summary>
+    public static bool IsPunctuation(int cp) => cp <= 0xFFFF && char.IsPunctuation((char)cp);
+
     public static bool CannotStartLine(int cp) => cp <= 0xFFFF && NoStart.Contains((char)cp);
     public static bool CannotEndLine(int cp) => cp <= 0xFFFF && NoEnd.Contains((char)cp);
 

@@ -58,7 +58,8 @@ public sealed class TextLayout
     }
 
     // Greedy filling: break at the last allowed point that fits; a word wider than the box breaks
-    // between its characters; trailing spaces may hang past the edge.
+    // between its characters; trailing spaces may hang past the edge. A paragraph's last line keeps at
+    // least two characters besides punctuation (no lone "た。" under a full line).
     private void BreakLines(float maxWidth)
     {
         bool wrap = maxWidth > 0;
@@ -76,7 +77,7 @@ public sealed class TextLayout
                 if (i > start && LineBreaking.CanBreakBetween(_items[i - 1].Cp, it.Cp)) lastBreak = i;
                 if (wrap && i > start && !LineBreaking.IsSpace(it.Cp) && width + it.Advance > maxWidth + 0.01f)
                 {
-                    int at = lastBreak > start ? lastBreak : i;
+                    int at = KeepLastLineLong(start, lastBreak > start ? lastBreak : i, maxWidth);
                     end = at; next = at;
                     break;
                 }
@@ -87,6 +88,44 @@ public sealed class TextLayout
             start = next;
             if (start > _items.Count) break;
         }
+    }
+
+    /// <summary>The break <paramref name="at"/>, or an earlier allowed one when the rest of the paragraph
+    /// would fit on one line with fewer than two characters besides punctuation: the latest one after a
+    /// pause (punctuation or a space) that still leaves the rest on one line, else the nearest.</summary>
+    private int KeepLastLineLong(int start, int at, float maxWidth)
+    {
+        int end = at;
+        while (end < _items.Count && _items[end].Cp != '\n') end++;
+        if (Letters(at, end) >= 2 || Letters(at, end) == 0) return at;
+        int nearest = at;
+        for (int c = at - 1; c > start + 1; c--)
+        {
+            if (!LineBreaking.CanBreakBetween(_items[c - 1].Cp, _items[c].Cp)) continue;
+            if (Width(c, end) > maxWidth + 0.01f) break;
+            if (Letters(c, end) < 2 || Letters(start, c) < 2) continue;
+            int before = _items[c - 1].Cp;
+            if (LineBreaking.IsPunctuation(before) || LineBreaking.IsSpace(before)) return c;
+            if (nearest == at) nearest = c;
+        }
+        return nearest;
+    }
+
+    /// <summary>Characters of [from, to) that are neither spaces nor punctuation.</summary>
+    private int Letters(int from, int to)
+    {
+        int n = 0;
+        for (int k = from; k < to; k++)
+            if (!LineBreaking.IsSpace(_items[k].Cp) && !LineBreaking.IsPunctuation(_items[k].Cp)) n++;
+        return n;
+    }
+
+    private float Width(int from, int to)
+    {
+        while (to > from && LineBreaking.IsSpace(_items[to - 1].Cp)) to--;
+        float w = 0;
+        for (int k = from; k < to; k++) w += _items[k].Advance;
+        return w;
     }
 
     private void AddLine(int start, int end)
