@@ -5,7 +5,7 @@ using Lanternwake.StageEngine;
 namespace Lanternwake.Stages;
 
 /// <summary>
-/// A dial or switch lock: N digits from 0 to <see cref="Max"/>, judged <see cref="JudgeDelay"/>
+/// A dial or switch lock: N digits from <see cref="Min"/> (0 unless given) to <see cref="Max"/>, judged <see cref="JudgeDelay"/>
 /// seconds after the last press, or after the lock was armed by opening its view. A press restarts
 /// the delay, so only the digits as they stand at the judge count.
 /// </summary>
@@ -22,21 +22,25 @@ public sealed class DialLock
     /// <summary>A judge is due once <see cref="countTime"/> reaches the delay.</summary>
     public bool ninsyouTimer { get => _timer.ninsyouTimer; set => _timer.ninsyouTimer = value; }
 
+    public int Min { get; }
     public int Max { get; }
     public int Count => _digits.Length;
     public IReadOnlyList<int> Digits => _digits;
     public IReadOnlyList<int> Answer => _answer;
 
-    public DialLock(int max, IReadOnlyList<int> answer, IReadOnlyList<int>? start = null)
+    /// <param name="start">The digits at scene load; all <paramref name="min"/> when not given.</param>
+    /// <param name="min">The smallest value, which follows the largest (stage 6's fence heights run 1 to 4).</param>
+    public DialLock(int max, IReadOnlyList<int> answer, IReadOnlyList<int>? start = null, int min = 0)
     {
-        if (max < 1) throw new ArgumentOutOfRangeException(nameof(max), "a dial needs at least two values");
+        if (max <= min) throw new ArgumentOutOfRangeException(nameof(max), "a dial needs at least two values");
         if (answer.Count == 0) throw new ArgumentException("a lock needs at least one digit", nameof(answer));
         if (start is not null && start.Count != answer.Count) throw new ArgumentException("the start digits and the answer differ in length", nameof(start));
         foreach (var v in answer.Concat(start ?? Array.Empty<int>()))
-            if (v < 0 || v > max) throw new ArgumentOutOfRangeException(nameof(answer), $"digit {v} outside 0 to {max}");
+            if (v < min || v > max) throw new ArgumentOutOfRangeException(nameof(answer), $"digit {v} outside {min} to {max}");
+        Min = min;
         Max = max;
         _answer = answer.ToArray();
-        _digits = start?.ToArray() ?? new int[answer.Count];
+        _digits = start?.ToArray() ?? Enumerable.Repeat(min, answer.Count).ToArray();
     }
 
     public int this[int index] { get => _digits[index]; set => _digits[index] = value; }
@@ -44,10 +48,10 @@ public sealed class DialLock
     /// <summary>Every digit equals its answer.</summary>
     public bool IsRight => _digits.AsSpan().SequenceEqual(_answer);
 
-    /// <summary>One press on digit <paramref name="index"/>: the value steps on (after the largest comes 0) and the delay restarts.</summary>
+    /// <summary>One press on digit <paramref name="index"/>: the value steps on (after the largest comes the smallest) and the delay restarts.</summary>
     public int Press(int index)
     {
-        _digits[index] = _digits[index] == Max ? 0 : _digits[index] + 1;
+        _digits[index] = _digits[index] == Max ? Min : _digits[index] + 1;
         Arm();
         return _digits[index];
     }

@@ -55,6 +55,20 @@ public class DialLockTests
         Assert.Equal(0f, dial.countTime);
     }
 
+    // Stage 6's four fence parts: heights 1 to 4, all at 1 at scene load, 4 followed by 1.
+    [Fact]
+    public void A_lock_whose_values_start_at_one_steps_from_its_largest_back_to_one()
+    {
+        var heights = new DialLock(4, new[] { 2, 4, 1, 3 }, min: 1);
+        Assert.Equal(new[] { 1, 1, 1, 1 }, heights.Digits);
+        Assert.Equal(new[] { 2, 3, 4, 1 }, Enumerable.Range(0, 4).Select(_ => heights.Press(0)));
+        heights.Press(0);
+        foreach (var _ in Enumerable.Range(0, 3)) heights.Press(1);
+        foreach (var _ in Enumerable.Range(0, 2)) heights.Press(3);
+        Assert.True(heights.IsRight);
+        Assert.ThrowsAny<ArgumentException>(() => new DialLock(4, new[] { 0 }, min: 1));
+    }
+
     [Theory]
     [InlineData(9, new[] { 10 })]
     [InlineData(9, new[] { -1 })]
