@@ -29,10 +29,12 @@ public static class StageItems
         return null;
     }
 
-    /// <summary>Files an icon into the first free slot at its origin; false (the icon stays where it is) when every slot is full.</summary>
+    /// <summary>Files an icon into the first free slot at its origin; false (the icon stays where it is) when every slot is full.
+    /// The item's pictures in the scene (<see cref="ItemPicture"/>) leave it either way: the item is given.</summary>
     public static bool File(IEnumerable<GameObject?> slots, GameObject? icon)
     {
         if (!icon) return false;
+        if (icon!.name.EndsWith(IconSuffix)) ItemPicture.TakeAway(icon.name[..^IconSuffix.Length]);
         var slot = FreeSlot(slots);
         if (slot is null) return false;
         icon!.transform.SetParent(slot.transform, false);

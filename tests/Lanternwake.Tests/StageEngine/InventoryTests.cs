@@ -100,6 +100,33 @@ public class FilingTests : InventoryTest
     }
 
     [Fact]
+    public void A_given_item_s_pictures_leave_the_scene_shown_or_not_and_with_every_slot_taken_too()
+    {
+        GameObject Picture(string item, GameObject parent)
+        {
+            var p = new GameObject(item + "の絵");
+            p.transform.SetParent(parent.transform, false);
+            p.AddComponent<ItemPicture>().item = item;
+            return p;
+        }
+        var inView = Picture("鉛筆", S.DeskView);           // under a view that is not shown
+        var inRoom = Picture("鉛筆", S.Room(1));
+        var other = Picture("鍵", S.DeskView);
+        C.ItemGet4("鉛筆", S.PencilView);
+        Frame();
+        Assert.True(inView == null && inRoom == null);
+        Assert.True(other != null);
+
+        Give("マッチ", "メモ", "コイン", "ビー玉");
+        Host.Wait(0.2f);
+        var bottle = Picture("空きびん", S.Room(1));
+        C.ItemGet5("空きびん");
+        Host.Wait(0.2f);
+        Assert.Same(S.ItemHidden.transform, S.Icon("空きびん").transform.parent);
+        Assert.True(bottle == null);
+    }
+
+    [Fact]
     public void Every_gift_deselects_what_was_selected()
     {
         Give("鉛筆");

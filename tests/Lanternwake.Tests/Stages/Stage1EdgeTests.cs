@@ -73,6 +73,19 @@ public class Stage1EdgeTests() : StageTest<stage1>("Stage1")
     }
 
     [Fact]
+    public void The_pencil_once_taken_leaves_the_bed_s_close_up_and_cannot_be_taken_again()
+    {
+        StartInBedroom();
+        TakePencil();
+        Tap("ob(1_bed)");
+        Assert.True(Part("up(1_bed)").activeSelf);
+        Assert.Null(View.transform.Find("up(1_bed)/鉛筆入手"));
+        Host.Frames(2);
+        Assert.Equal(1, Host.Sound.PlayCount("get"));
+        Assert.Single(C.ItemBoxs, slot => slot.transform.childCount > 0);
+    }
+
+    [Fact]
     public void The_note_reopened_from_the_desk_shows_the_rubbed_page()
     {
         StartInBedroom();
