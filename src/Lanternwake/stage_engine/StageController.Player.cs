@@ -66,15 +66,23 @@ public partial class StageController
     public override void _remove() { }
     public override void _delete() { }
 
+    // The first frame in which the tap catchers take taps for the block being shown.
+    private int _tapsFrom;
+
+    /// <summary>A new block's first line takes no press made before it could be seen: the catchers
+    /// are off at once, and stay off through the next frame, whose presses were made meanwhile.</summary>
+    private void GuardBlockStart()
+    {
+        _tapsFrom = Time.frameCount + 2;
+        SetCatchers(false);
+    }
+
     /// <summary>The tap guard, then the tap check.</summary>
     protected override void Update()
     {
         if (IsTyping) serifcountTime = 0;
         else serifcountTime += Time.deltaTime;
-        bool takeTaps = IsTyping || serifcountTime >= TapGuardSeconds;
-        SetCollider(StartObject, takeTaps);
-        SetCollider(EmptyObj, takeTaps);
-        SetCollider(StartObject2, takeTaps);
+        SetCatchers((IsTyping || serifcountTime >= TapGuardSeconds) && Time.frameCount >= _tapsFrom);
 
         var hit = TapRay.HitThisFrame();
         if (hit is null || hit.name != TapCatcherName) return;
@@ -82,6 +90,13 @@ public partial class StageController
         // even if that entry has hidden it since.
         if (HasPointerDownEntry(hit)) return;
         ShowScript();
+    }
+
+    private void SetCatchers(bool takeTaps)
+    {
+        SetCollider(StartObject, takeTaps);
+        SetCollider(EmptyObj, takeTaps);
+        SetCollider(StartObject2, takeTaps);
     }
 
     private bool IsTyping => textTyper is not null && textTyper && textTyper.IsTyping;

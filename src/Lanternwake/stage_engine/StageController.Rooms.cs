@@ -14,6 +14,9 @@ public partial class StageController
     // A move runs from its start to its last step; another asked for meanwhile is refused.
     private bool _roomMoving;
 
+    /// <summary>A room move is running: the player is between rooms.</summary>
+    public bool IsRoomMoving => _roomMoving;
+
     /// <summary>Moves to the room named by <paramref name="target"/>, a move target in the current room.</summary>
     public void roomChangeEvent(GameObject? target)
     {

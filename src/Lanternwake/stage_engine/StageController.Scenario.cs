@@ -54,6 +54,7 @@ public partial class StageController
     private void BeginBlock(LinePath path, GameObject? obj)
     {
         DropBlock();
+        GuardBlockStart();
         _block++;
         _step++;
         dialogueLines.Clear();

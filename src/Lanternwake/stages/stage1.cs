@@ -56,6 +56,8 @@ public class stage1 : Behaviour, IStageScript, IStageContract
     private bool _unlocked;
     private TapRules? _rules;
     private CloseUpReset? _reset;
+    // The background of the room the last move arrived in.
+    private string _room = "";
 
     private static readonly StageNameUses NameUses = new StageNameUses()
         .View(BedView, DeskView, KeyView, LockView)
@@ -248,9 +250,12 @@ public class stage1 : Behaviour, IStageScript, IStageContract
         StageObjects.Hide(DoorBlock);
     }
 
+    /// <summary>母's talk, a second after arriving: only if he is still at the entrance, where she is
+    /// drawn. A player who left meanwhile hears it a second after he is back.</summary>
     public IEnumerator KaiwaStart()
     {
         yield return new WaitForSeconds(1f);
+        if (C.IsRoomMoving || _room != EntranceBg) yield break;
         C.ObjectEvent(genkan);
     }
 
@@ -287,7 +292,8 @@ public class stage1 : Behaviour, IStageScript, IStageContract
 
     public void RoomMoveEvent(GameObject? bg)
     {
-        if (!bg || bg!.name != EntranceBg) return;
+        _room = bg ? bg!.name : "";
+        if (_room != EntranceBg) return;
         StartCoroutine("KaiwaStart");
         StageObjects.SetCollider(GameObject.Find(Mother), false);
     }

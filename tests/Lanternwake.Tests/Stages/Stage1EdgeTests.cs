@@ -170,16 +170,24 @@ public class Stage1EdgeTests() : StageTest<stage1>("Stage1")
         Assert.Null(GameObject.Find("Genkanhe"));
     }
 
-    [Fact]
-    public void The_talk_at_the_entrance_starts_one_second_after_arriving_and_母_takes_no_taps()
+    private void ToEntrance()
     {
-        StartInBedroom();
         Unlock();
         Tap(Part("up(1_desk_open)/up(1_desk_open_key)"));
         ReadText();
         CloseUp();
         Tap("Genkanhe");
-        Host.RunUntil(() => C.roomText!.text == "玄関" && C.DumyWall is { activeSelf: false }, 3f, "the move");
+        ArriveIn("玄関");
+    }
+
+    private void ArriveIn(string room) =>
+        Host.RunUntil(() => C.roomText!.text == room && C.DumyWall is { activeSelf: false }, 3f, "the move to " + room);
+
+    [Fact]
+    public void The_talk_at_the_entrance_starts_one_second_after_arriving_and_母_takes_no_taps()
+    {
+        StartInBedroom();
+        ToEntrance();
         Assert.False(GameObject.Find("ob(2_lady)")!.GetComponent<BoxCollider2D>()!.enabled);
         Host.Wait(0.9f);
         Assert.False(C.ContentsWindow!.activeSelf);
@@ -187,6 +195,46 @@ public class Stage1EdgeTests() : StageTest<stage1>("Stage1")
         Assert.True(C.ContentsWindow.activeSelf);
         Settle();
         Assert.Equal(Block("玄関で母と")[0], RichText.PlainText(Label));
+    }
+
+    [Fact]
+    public void Leaving_the_entrance_before_母_speaks_keeps_her_talk_for_his_return()
+    {
+        StartInBedroom();
+        ToEntrance();
+        Host.Wait(0.3f);
+        Driver.Tap(C.RightBtn!);                 // out to the veranda in the second before she speaks
+        ArriveIn("縁側");
+        Host.Wait(2f);
+        Assert.False(C.ContentsWindow!.activeSelf);
+        Assert.Empty(Host.LogsContaining("玄関で母と"));
+
+        Driver.Tap(C.LeftBtn!);
+        ArriveIn("玄関");
+        Host.Wait(1.1f);
+        Assert.True(C.ContentsWindow.activeSelf);
+        Assert.Equal(Block("玄関で母と"), ReadText());
+        Assert.Equal("玄関", C.roomText!.text);
+    }
+
+    [Fact]
+    public void A_press_made_as_母_begins_to_speak_does_not_take_her_first_line_away()
+    {
+        StartInBedroom();
+        ToEntrance();
+        var p = new System.Numerics.Vector2(320, 210);
+        Host.Runtime.Pointer.MoveTo(p);
+        // Pressed in every frame up to the one in which her first line starts, and in the frame after
+        // it (a press made while it was being put up): none of them reaches the text.
+        void PressOnce() { Host.Runtime.Pointer.Press(); Host.Frames(1); Host.Runtime.Pointer.Release(); }
+        while (!C.ContentsWindow!.activeSelf)
+        {
+            PressOnce();
+            if (!C.ContentsWindow.activeSelf) Host.Frames(1);
+        }
+        PressOnce();
+        Assert.True(Typer.IsTyping);
+        Assert.Equal(Block("玄関で母と"), ReadText());
     }
 
     [Fact]
