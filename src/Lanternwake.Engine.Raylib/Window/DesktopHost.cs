@@ -38,6 +38,7 @@ public static class DesktopHost
         if (o.WindowWidth <= 0 || o.WindowHeight <= 0) FitToMonitor();
         SetWindowMinSize(180, 315);
         SetExitKey(KeyboardKey.Null);
+        WindowEvents.Listen();
 
         var graphics = new RaylibGraphics();
         var sound = new RaylibSound(o.Sound);
@@ -88,7 +89,8 @@ public static class DesktopHost
             bool uncapped = driver is { Uncapped: true };
             int wantFps = uncapped ? 0 : rt.TargetFrameRate > 0 ? rt.TargetFrameRate : 60;
             if (wantFps != fps) SetTargetFPS(fps = wantFps);
-            ToggleFullScreenOnKeys();
+            var events = WindowEvents.Take();
+            for (int i = FullScreenKeys.Toggles(events); i > 0; i--) ToggleBorderlessWindowed();
             int w = GetScreenWidth(), h = GetScreenHeight();
             if (w > 0 && h > 0 && (w != rt.ScreenWidth || h != rt.ScreenHeight)) rt.SetScreenSize(w, h);
 
@@ -103,7 +105,7 @@ public static class DesktopHost
             }
 
             if (graphics.Font is null && o.Font is not null) graphics.Font = o.Font(rt);
-            if (driver?.BeginFrame(rt) != true) PointerInput.Poll(rt);
+            if (driver?.BeginFrame(rt) != true) PointerInput.Poll(rt, events);
             if (driver?.Step is float step)
             {
                 rt.RunFrame(step);
@@ -153,10 +155,4 @@ public static class DesktopHost
         SetWindowPosition((int)pos.X + Math.Max(0, (GetMonitorWidth(m) - w) / 2), (int)pos.Y + Math.Max(0, (GetMonitorHeight(m) - h) / 2));
     }
 
-    private static void ToggleFullScreenOnKeys()
-    {
-        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        bool enter = IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter);
-        if (IsKeyPressed(KeyboardKey.F11) || (alt && enter)) ToggleBorderlessWindowed();
-    }
 }

@@ -6,12 +6,25 @@ public static class PointerInput
     /// <summary>A window point (pixels from the top left) as an engine screen point (pixels from the bottom left).</summary>
     public static Vector2 ToScreen(Vector2 window, int screenHeight) => new(window.X, screenHeight - window.Y);
 
-    /// <summary>Feeds this frame's mouse into the runtime's pointer.</summary>
-    public static void Poll(Runtime rt)
+    /// <summary>Hands this frame's pointer events to the runtime in the order they came; without the
+    /// window's events, this frame's mouse as Raylib keeps it.</summary>
+    public static void Poll(Runtime rt, IEnumerable<WindowEvent> events)
     {
-        var p = ToScreen(GetMousePosition(), rt.ScreenHeight);
-        rt.Pointer.MoveTo(p);
-        if (IsMouseButtonPressed(MouseButton.Left)) rt.Pointer.Press();
-        if (IsMouseButtonReleased(MouseButton.Left)) rt.Pointer.Release();
+        if (!WindowEvents.Listening)
+        {
+            rt.Pointer.MoveTo(ToScreen(GetMousePosition(), rt.ScreenHeight));
+            if (IsMouseButtonPressed(MouseButton.Left)) rt.Pointer.Press();
+            if (IsMouseButtonReleased(MouseButton.Left)) rt.Pointer.Release();
+            return;
+        }
+        foreach (var e in events)
+        {
+            switch (e.Kind)
+            {
+                case WindowEventKind.Move: rt.Pointer.MoveTo(ToScreen(e.Position, rt.ScreenHeight)); break;
+                case WindowEventKind.Press: rt.Pointer.Press(); break;
+                case WindowEventKind.Release: rt.Pointer.Release(); break;
+            }
+        }
     }
 }

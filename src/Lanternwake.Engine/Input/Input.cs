@@ -10,7 +10,11 @@ public static class Input
     public static int touchCount => Runtime.Current.Pointer.Held ? 1 : 0;
 }
 
-/// <summary>The pointer state of the current frame.</summary>
+/// <summary>
+/// The pointer state of the current frame. The host reports moves, presses and releases as they
+/// happen; each frame takes them in order up to one press or release, so a press and release made
+/// within one frame are a press in one frame and a release in the next, each where it happened.
+/// </summary>
 public sealed class PointerState
 {
     public Vector2 Position { get; internal set; }
@@ -18,24 +22,44 @@ public sealed class PointerState
     public bool Down { get; internal set; }
     public bool Up { get; internal set; }
 
-    private Vector2 _nextPosition;
-    private bool _nextHeld, _pressQueued, _releaseQueued;
+    private enum Kind { Move, Press, Release }
+
+    // Presses and releases beyond this many, not yet seen by a frame, are dropped.
+    private const int MaxQueued = 64;
+    private readonly List<(Kind kind, Vector2 position)> _queue = new();
+    private Vector2 _lastReported;
 
     /// <summary>Host: the pointer moved to a position (pixels, bottom-left origin).</summary>
-    public void MoveTo(Vector2 pos) => _nextPosition = pos;
-    /// <summary>Host: the button went down (seen in the next frame).</summary>
-    public void Press() { _nextHeld = true; _pressQueued = true; }
-    /// <summary>Host: the button went up (seen in the next frame).</summary>
-    public void Release() { _nextHeld = false; _releaseQueued = true; }
+    public void MoveTo(Vector2 pos)
+    {
+        _lastReported = pos;
+        // Only where a run of moves ends matters.
+        if (_queue.Count > 0 && _queue[^1].kind == Kind.Move) _queue[^1] = (Kind.Move, pos);
+        else _queue.Add((Kind.Move, pos));
+    }
+
+    /// <summary>Host: the button went down where the pointer is (seen by a coming frame).</summary>
+    public void Press() => Enqueue(Kind.Press);
+    /// <summary>Host: the button went up where the pointer is (seen by a coming frame).</summary>
+    public void Release() => Enqueue(Kind.Release);
+
+    private void Enqueue(Kind kind)
+    {
+        if (_queue.Count < MaxQueued) _queue.Add((kind, _lastReported));
+    }
 
     internal void BeginFrame()
     {
-        Position = _nextPosition;
-        Down = _pressQueued;
-        Up = false;
-        if (_pressQueued) { _pressQueued = false; Held = true; }      // a release queued too shows next frame
-        else if (_releaseQueued) { _releaseQueued = false; Up = true; Held = false; }
-        else Held = _nextHeld;
+        Down = Up = false;
+        int taken = 0;
+        while (taken < _queue.Count)
+        {
+            var (kind, position) = _queue[taken++];
+            Position = position;
+            if (kind == Kind.Press) { Down = Held = true; break; }
+            if (kind == Kind.Release) { Up = true; Held = false; break; }
+        }
+        _queue.RemoveRange(0, taken);
     }
 }
 

@@ -155,3 +155,41 @@ public class PointerEventTests
         Assert.Equal("b.PointerDown", Log(s));
     }
 }
+
+/// <summary>Pointer reports that arrive between two frames, as a window reports a quick click.</summary>
+public class PointerReportTests
+{
+    [Fact]
+    public void A_press_and_release_between_two_frames_are_a_click_each_where_it_happened()
+    {
+        using var s = new UiScene();
+        var b = s.Button("b");
+        s.Trigger(b.gameObject, PointerEventKind.PointerDown, PointerEventKind.PointerUp);
+        var p = s.Rt.Pointer;
+        p.MoveTo(s.At(300, 300));
+        p.MoveTo(s.At());
+        p.Press();
+        p.MoveTo(s.At(4, 2));
+        p.Release();
+        p.MoveTo(s.At(300, 300));
+        s.Frame();
+        Assert.Equal((true, false, true, s.At()), (p.Down, p.Up, p.Held, p.Position));
+        s.Frame();
+        Assert.Equal((false, true, false, s.At(4, 2)), (p.Down, p.Up, p.Held, p.Position));
+        s.Frame();
+        Assert.Equal((false, false, s.At(300, 300)), (p.Down, p.Up, p.Position));
+        Assert.Equal("b.PointerDown b.PointerUp b.click", string.Join(" ", s.Events));
+    }
+
+    [Fact]
+    public void Two_clicks_between_two_frames_are_two_clicks()
+    {
+        using var s = new UiScene();
+        var b = s.Button("b");
+        var p = s.Rt.Pointer;
+        p.MoveTo(s.At());
+        p.Press(); p.Release(); p.Press(); p.Release();
+        s.Frame(5);
+        Assert.Equal("b.click b.click", string.Join(" ", s.Events));
+    }
+}

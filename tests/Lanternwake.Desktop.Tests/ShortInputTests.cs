@@ -1,0 +1,52 @@
+using Xunit.Abstractions;
+
+namespace Lanternwake.Desktop.Tests;
+
+/// <summary>Clicks and key presses of no duration, as a quick tap or an automation tool makes them, in the real window.</summary>
+public class ShortInputTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanternwake-input-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    // Waits (boundedly) for the game's log to show a line; the title's スタート sits at (0, -350) of the
+    // design, which is (180, 512) of a 360 x 630 window.
+    private const string Script =
+        """
+        set -u
+        out=$DATA/out.txt
+        "$1" "$2" --window 360x630 --data-dir "$DATA" > "$out" 2>&1 &
+        pid=$!
+        wait_for() { for _ in $(seq 1 200); do grep -q "$1" "$out" && return 0; sleep 0.1; done; echo "never saw: $1"; return 1; }
+        win=$(xdotool search --sync --pid $pid | head -1)
+        wait_for 'シーンチェンジ終了' && sleep 1.5            # the title is started; its fade-in ends
+        xdotool mousemove --window "$win" 180 512 click 1    # press and release at once
+        wait_for 'LoadScene Opening' && echo "click: taken"
+        xdotool windowfocus --sync "$win"
+        xdotool key --window "$win" F11; sleep 0.5
+        echo "F11: $(xdotool getwindowgeometry "$win" | grep -o '[0-9]*x[0-9]*$')"
+        xdotool key --window "$win" alt+Return; sleep 0.5
+        echo "Alt+Enter: $(xdotool getwindowgeometry "$win" | grep -o '[0-9]*x[0-9]*$')"
+        kill $pid; wait $pid
+        """;
+
+    [Fact]
+    public void A_click_and_key_presses_of_no_duration_all_reach_the_game()
+    {
+        if (VirtualScreen.Missing() is { } why)
+        {
+            output.WriteLine($"SKIPPED (counted as passed): {why}");
+            Console.Error.WriteLine($"[{nameof(ShortInputTests)}] SKIPPED (counted as passed): {why}");
+            return;
+        }
+        Directory.CreateDirectory(_dir);
+        var run = VirtualScreen.Run($"DATA='{_dir}'\n" + Script);
+        output.WriteLine(run.Output + run.Errors);
+        Assert.Contains("click: taken", run.Output);               // the title's スタート took the click
+        Assert.Contains("F11: 1280x1024", run.Output);             // full screen on F11 ...
+        Assert.Contains("Alt+Enter: 360x630", run.Output);         // ... and back on Alt+Enter
+    }
+}

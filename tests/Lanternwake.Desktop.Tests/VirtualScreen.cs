@@ -1,0 +1,55 @@
+using System.Diagnostics;
+
+namespace Lanternwake.Desktop.Tests;
+
+/// <summary>
+/// Runs a bash script in a private virtual X screen of its own (xvfb-run), so that tests which click
+/// or type into the program's window never meet another test's window. The script gets the dotnet
+/// host as $1 and the program's dll as $2.
+/// </summary>
+public static class VirtualScreen
+{
+    /// <summary>Why the machine cannot run such a script, or null when it can.</summary>
+    public static string? Missing()
+    {
+        foreach (var tool in new[] { "xvfb-run", "xdotool" })
+            if (!OnPath(tool)) return $"{tool} is not installed (apt-get install xvfb xdotool)";
+        return null;
+    }
+
+    public static ProgramRun.Result Run(string script, string size = "1280x1024")
+    {
+        var file = Path.Combine(Path.GetTempPath(), "lanternwake-screen-" + Guid.NewGuid().ToString("N") + ".sh");
+        File.WriteAllText(file, script);
+        try
+        {
+            var psi = new ProcessStartInfo("xvfb-run")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                WorkingDirectory = Path.GetTempPath(),
+            };
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {size}x24", "bash", file,
+                         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+                         Path.Combine(AppContext.BaseDirectory, "Lanternwake.Desktop.dll") })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(ProgramRun.TimeOut))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the script did not finish within {ProgramRun.TimeOut.TotalSeconds} s");
+            }
+            return new ProgramRun.Result(p.ExitCode, stdout.Result, stderr.Result);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+        .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));
+}
