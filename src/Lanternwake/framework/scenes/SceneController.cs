@@ -19,7 +19,7 @@ public partial class SceneController : Singleton<SceneController>
     /// <summary>The settle waits after the load, in seconds.</summary>
     public const float SettleSeconds = 0.7f;
 
-    public MainEngine main;
+    public MainEngine main = null!;   // set in Awake (see MainEngine)
     private SceneTemplate? _currentScene;
     public InterAdScene? interAdScene;
     public Camera? sceneCamera;

@@ -12,7 +12,7 @@ public class SceneTemplate : AutoDestroyMaterials, IFScene
     public GameObject? UILayer;
     public GameObject? popLayer;
     public GameObject? adLayer;
-    public MainEngine main;
+    public MainEngine main = null!;   // set in Awake (see MainEngine)
 
     protected override void Awake()
     {

@@ -19,7 +19,7 @@ public class SoundManager : Singleton<SoundManager>
 
     public const int SE_CHANNEL_NUM = 15;
 
-    public AudioSource bgmSource = null!;
+    public AudioSource bgmSource = null!;   // set in Awake (see MainEngine)
     public AudioSource[] seSources = new AudioSource[SE_CHANNEL_NUM];
     public Queue<string> seRequestQueue = new();
     public bool isAwaken;

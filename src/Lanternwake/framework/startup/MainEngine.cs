@@ -10,14 +10,17 @@ namespace Lanternwake.Framework;
 /// </summary>
 public partial class MainEngine : Singleton<MainEngine>
 {
-    public SceneController sceneController;
-    public SoundManager soundMaster;
-    public VideoRewards videoRewards;
-    public Pro pro;
-    public MainShori mainShori;
-    public AdManager adManager;
-    public MyClickManager myClickManager;
-    public MyEventDispatcher dispacher;
+    // Links made in a component's Awake are declared non-nullable with "= null!": Awake runs inside
+    // the add, so the component's maker never sees them unset. Here MainShori makes the managers in
+    // its fixed order during this Awake; a manager made there sees only those made before it.
+    public SceneController sceneController = null!;
+    public SoundManager soundMaster = null!;
+    public VideoRewards videoRewards = null!;
+    public Pro pro = null!;
+    public MainShori mainShori = null!;
+    public AdManager adManager = null!;
+    public MyClickManager myClickManager = null!;
+    public MyEventDispatcher dispacher = null!;
     /// <summary>A record store; nothing sets it.</summary>
     public RecordStore.MySQL? so;
     public UniWebAd? ad600x500;

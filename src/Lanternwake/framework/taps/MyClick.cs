@@ -8,8 +8,8 @@ namespace Lanternwake.Framework;
 /// </summary>
 public class MyClick : Behaviour
 {
+    // Set by Setup, which MyClickManager calls right after the add.
     public MyClickManager cm = null!;
-
     private PointerTrigger _trigger = null!;
     private UiButton _button = null!;
     private readonly Dictionary<PointerEventKind, TriggerEntry> _entries = new();
