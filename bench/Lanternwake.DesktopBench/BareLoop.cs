@@ -19,6 +19,7 @@ public static unsafe class BareLoop
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(width, height, "bare raylib");
+        if (!IsWindowReady()) return new List<double>();
         SetTargetFPS(0);
         var textures = new Dictionary<Lanternwake.Engine.Texture2D, Raylib_cs.Texture2D>();
         var fonts = new Dictionary<int, Font>();

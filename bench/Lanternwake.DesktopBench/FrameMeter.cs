@@ -6,35 +6,60 @@ using Lanternwake.Engine.Raylib;
 namespace Lanternwake.DesktopBench;
 
 /// <summary>Runs the window's frames with no cap and times each one's update and draw (the draw waits
-/// for the GPU to finish), then quits after the frames asked for.</summary>
+/// for the GPU to finish), then quits after the frames asked for. With a lead (a stage moment's
+/// walkthrough), the lead plays first and the frames are counted from its end. The last frame's draw
+/// list is kept, for the bare loop to draw the same.</summary>
 public sealed class FrameMeter : WindowDriver
 {
     private readonly int _frames;
+    private readonly WindowDriver? _lead;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _t0, _t1;
+    private Runtime? _rt;
 
-    public FrameMeter(int frames) { _frames = frames; }
+    public FrameMeter(int frames, WindowDriver? lead = null) { _frames = frames; _lead = lead; }
 
     public List<double> Update { get; } = new();
     public List<double> Draw { get; } = new();
+    /// <summary>What the last measured frame drew.</summary>
+    public List<DrawCommand> LastFrame { get; } = new();
+    /// <summary>The labels' font file, from the run's archives.</summary>
+    public byte[]? Font { get; private set; }
+
+    private bool Leading => _lead is not null && _lead.ScreenshotFrom is null && _lead.Failure is null;
 
     public override bool NoVSync => true;
     public override bool Uncapped => true;
-    public override bool Done => Draw.Count >= _frames;
+    public override float? Step => Leading ? _lead!.Step : null;
+    public override bool DrawsFrame => !Leading || _lead!.DrawsFrame;
+    public override string? Failure => _lead?.Failure;
+    public override bool Done => Draw.Count >= _frames || Failure is not null;
 
     public override bool BeginFrame(Runtime rt)
     {
+        _rt = rt;
+        if (Leading) return _lead!.BeginFrame(rt);
         _t0 = _clock.Elapsed.TotalSeconds;
         return false;
     }
 
-    public override void Updated() => _t1 = _clock.Elapsed.TotalSeconds;
+    public override void Updated()
+    {
+        if (Leading) { _lead!.Updated(); return; }
+        _t1 = _clock.Elapsed.TotalSeconds;
+    }
 
     public override void Drawn()
     {
+        if (Leading) { _lead!.Drawn(); return; }
         GlFinish();
         Update.Add(_t1 - _t0);
         Draw.Add(_clock.Elapsed.TotalSeconds - _t1);
+        if (Draw.Count == _frames && _rt is not null)
+        {
+            LastFrame.AddRange(_rt.DrawList.Commands);
+            Font = AssetArchive.GetAllLoadedAssetArchives().Select(a => a.LoadAsset<byte[]>(GameFont.FontName)).FirstOrDefault(b => b is not null);
+        }
     }
 
     [DllImport("libGL.so.1", EntryPoint = "glFinish")]

@@ -6,34 +6,30 @@ using Lanternwake.Engine;
 using Lanternwake.Engine.Hosting;
 using Lanternwake.Engine.Raylib;
 
-// Frame times of the test scene in the real window against bare Raylib drawing the same frame.
-// Usage: Lanternwake.DesktopBench [ROUNDS] [FRAMES] [WIDTHxHEIGHT]   (run under xvfb-run without a display)
-//        Lanternwake.DesktopBench bare [FRAMES]                     (the bare loop alone, to measure its memory)
+// Frame times of a built-in scene in the real window against bare Raylib drawing the same frame.
+// Usage: Lanternwake.DesktopBench [ROUNDS] [FRAMES] [WIDTHxHEIGHT] [SCENE]   (run under xvfb-run without a display;
+//          SCENE: a name --scene takes, WindowTest by default; a stage moment is played to first, then measured)
+//        Lanternwake.DesktopBench bare [FRAMES]                             (the bare loop alone, to measure its memory)
 bool bareOnly = args.Length > 0 && args[0] == "bare";
 if (bareOnly) args = ["1", .. args.Skip(1)];
 int rounds = args.Length > 0 ? int.Parse(args[0]) : 5;
 int frames = args.Length > 1 ? int.Parse(args[1]) : 600;
 var size = (args.Length > 2 ? args[2] : "518x922").Split('x').Select(int.Parse).ToArray();
 int width = size[0], height = size[1];
+string sceneName = args.Length > 3 ? args[3] : WindowTestScene.Name;
+if (BuiltInScenes.Find(sceneName) is null) { Console.Error.WriteLine($"no built-in scene '{sceneName}'"); return 64; }
 const int warmUp = 60;
-
-// One frame of the scene, headless, at the window's size: what the bare loop draws.
-List<DrawCommand> commands;
-byte[] font;
-using (var host = new HeadlessHost(new HeadlessOptions
-{
-    ScreenWidth = width, ScreenHeight = height, BuildDrawList = true,
-    Boot = rt => { WindowTestScene.Register(rt); SceneManager.LoadScene(WindowTestScene.Name); },
-}))
-{
-    host.Frames(2);
-    commands = host.Runtime.DrawList.Commands.ToList();
-    font = AssetArchive.GetAllLoadedAssetArchives().Select(a => a.LoadAsset<byte[]>(GameFont.FontName)).First(b => b is not null)!;
-}
 
 if (bareOnly)
 {
-    var alone = BareLoop.Run(commands, font, width, height, frames);
+    // One frame of the test scene, headless, at the window's size: what the bare loop draws.
+    using var host = new HeadlessHost(new HeadlessOptions
+    {
+        ScreenWidth = width, ScreenHeight = height, BuildDrawList = true, Boot = BuiltInScenes.Find(WindowTestScene.Name)!.Boot,
+    });
+    host.Frames(2);
+    var font = AssetArchive.GetAllLoadedAssetArchives().Select(a => a.LoadAsset<byte[]>(GameFont.FontName)).First(b => b is not null)!;
+    var alone = BareLoop.Run(host.Runtime.DrawList.Commands.ToList(), font, width, height, frames);
     Console.WriteLine($"bare Raylib alone: {Ms(Median(alone.Skip(Math.Min(warmUp, alone.Count / 2)).ToList()))} a frame");
     return 0;
 }
@@ -42,20 +38,31 @@ var bare = new List<double>();
 var update = new List<double>();
 var draw = new List<double>();
 var total = new List<double>();
+int failures = 0, commandCount = 0;
 for (int r = 0; r < rounds; r++)
 {
-    var b = BareLoop.Run(commands, font, width, height, frames + warmUp).Skip(warmUp).ToList();
-    var meter = new FrameMeter(frames + warmUp);
+    var scene = BuiltInScenes.Find(sceneName)!;
+    var meter = new FrameMeter(frames + warmUp, scene.Driver);
     int exit = DesktopHost.Run(new DesktopHostOptions
     {
         WindowWidth = width, WindowHeight = height,
-        PersistentDataPath = Path.Combine(Path.GetTempPath(), "lanternwake-bench"),
-        Boot = rt => { WindowTestScene.Register(rt); SceneManager.LoadScene(WindowTestScene.Name); },
+        PersistentDataPath = Path.Combine(Path.GetTempPath(), "lanternwake-bench-" + Environment.ProcessId),
+        Boot = scene.Boot,
         Font = rt => GameFont.Find(rt, BuiltInScenes.Texts),
         Sound = false,
         Driver = meter,
     });
-    if (exit != 0) { Console.Error.WriteLine($"the window could not run (exit {exit})"); return exit; }
+    // The same sprites and texts at the same places, drawn by Raylib alone.
+    var b = meter.Font is null ? [] : BareLoop.Run(meter.LastFrame, meter.Font, width, height, frames + warmUp).Skip(warmUp).ToList();
+    if (exit != 0 || meter.Draw.Count <= warmUp || b.Count == 0)
+    {
+        // A window that failed to open gives no figure: that round is run again, a few times at most.
+        Console.Error.WriteLine($"round {r + 1}: a window could not run (exit {exit}, {meter.Failure}); trying again");
+        if (++failures > 3) return exit != 0 ? exit : 1;
+        r--;
+        continue;
+    }
+    commandCount = meter.LastFrame.Count;
     var u = meter.Update.Skip(warmUp).ToList();
     var d = meter.Draw.Skip(warmUp).ToList();
     bare.Add(Median(b));
@@ -64,9 +71,10 @@ for (int r = 0; r < rounds; r++)
     total.Add(Median(u.Zip(d, (x, y) => x + y).ToList()));
     Console.WriteLine($"round {r + 1}: bare draw {Ms(bare[^1])}, engine update {Ms(update[^1])} + draw {Ms(draw[^1])} = {Ms(total[^1])}");
 }
-Console.WriteLine($"medians of {rounds} rounds of {frames} frames at {width}x{height} ({commands.Count} draw commands):");
+Console.WriteLine($"medians of {rounds} rounds of {frames} frames of {sceneName} at {width}x{height} ({commandCount} draw commands):");
 Console.WriteLine($"  bare Raylib, same sprites and texts: {Ms(Median(bare))}");
 Console.WriteLine($"  engine: update {Ms(Median(update))}, draw {Ms(Median(draw))}, frame {Ms(Median(total))}");
+Console.WriteLine($"  frame ratio engine / bare: {Median(total) / Median(bare):0.000}");
 return 0;
 
 static double Median(List<double> xs)

@@ -1,18 +1,14 @@
-using System.IO.Compression;
-
 namespace Lanternwake.Engine;
 
 /// <summary>
-/// An asset archive: a zip file whose entries are "kind/name.ext". Assets are found by kind and
-/// name (names are unique within a kind), decoded on first use and then kept, so the same name
-/// always gives the same object. The format is described in docs/ASSETS.md.
+/// An asset archive: a zip file whose entries are "kind/name.ext". Opening reads its directory only;
+/// an entry is inflated and checked when its asset is first asked for, decoded, and the asset kept
+/// (not its bytes), so the same name always gives the same object. A damaged entry is logged by name
+/// and gives null; the others stay readable. The format is described in docs/ASSETS.md.
 /// </summary>
 public sealed class AssetArchive
 {
-    private sealed record Entry(string Kind, string Name, string Path, byte[] Bytes, string? Source);
-
-    private readonly List<Entry> _entries = new();
-    private readonly Dictionary<(string kind, string name), Entry> _byName = new();
+    private readonly ArchiveFile _file;
     private readonly Dictionary<(Type type, string kind, string name), object?> _loaded = new();
     private Dictionary<string, Vector2>? _spriteSizes;
 
@@ -21,69 +17,50 @@ public sealed class AssetArchive
 
     public string name { get; }
 
-    private AssetArchive(string name) { this.name = name; }
+    private AssetArchive(string name, ArchiveFile file)
+    {
+        this.name = name;
+        _file = file;
+        foreach (var why in file.Skipped) Log.Warning($"Asset archive '{name}': {why}");
+        if (Runtime.HasCurrent) OpenArchives.Of(Runtime.Current).Add(this);
+    }
 
-    /// <summary>Opens an archive file. A missing or unreadable file logs why and gives null.
+    /// <summary>Opens an archive file. A missing, unreadable or broken file logs which and why and gives null.
     /// With a runtime on this thread the archive joins that run's open archives.</summary>
     public static AssetArchive? LoadFromFile(string path)
     {
         var name = System.IO.Path.GetFileName(path);
-        byte[] data;
         try
         {
-            data = File.ReadAllBytes(path);
+            return new AssetArchive(name, ArchiveFile.Open(path));
+        }
+        catch (FileNotFoundException)
+        {
+            Log.Error($"Asset archive '{name}' is missing: there is no file {System.IO.Path.GetFullPath(path)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Asset archive '{name}' could not be opened from {path}: {e.Message}");
-            return null;
         }
-        return LoadFromMemory(name, data, path);
+        catch (InvalidDataException e)
+        {
+            Log.Error($"Asset archive '{name}' is broken ({path}): {e.Message}");
+        }
+        return null;
     }
 
     /// <summary>Opens an archive from its bytes; a broken one logs why and gives null.</summary>
     public static AssetArchive? LoadFromMemory(string name, byte[] data, string? origin = null)
     {
-        var archive = new AssetArchive(name);
         try
         {
-            using var zip = new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read);
-            foreach (var e in zip.Entries) archive.Add(e);
+            return new AssetArchive(name, ArchiveFile.Read(new MemoryStream(data, writable: false)));
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
+        catch (InvalidDataException e)
         {
             Log.Error($"Asset archive '{name}' is broken ({origin ?? "memory"}): {e.Message}");
             return null;
         }
-        if (Runtime.HasCurrent) OpenArchives.Of(Runtime.Current).Add(archive);
-        return archive;
-    }
-
-    private void Add(ZipArchiveEntry e)
-    {
-        if (e.FullName.EndsWith('/')) return;   // a folder
-        int slash = e.FullName.IndexOf('/');
-        string file = slash < 0 ? "" : e.FullName[(slash + 1)..];
-        int dot = file.LastIndexOf('.');
-        string assetName = dot > 0 ? file[..dot] : file;
-        if (slash <= 0 || assetName.Length == 0 || file.Contains('/'))
-        {
-            Log.Warning($"Asset archive '{name}': entry '{e.FullName}' is not kind/name.ext; skipped");
-            return;
-        }
-        var kind = e.FullName[..slash];
-        using var s = e.Open();
-        var bytes = new byte[e.Length];
-        s.ReadExactly(bytes);
-        if (s.ReadByte() >= 0 || Crc32.Of(bytes) != e.Crc32)
-            throw new InvalidDataException($"entry '{e.FullName}' is damaged");
-        var entry = new Entry(kind, assetName, e.FullName, bytes, string.IsNullOrEmpty(e.Comment) ? null : e.Comment);
-        if (!_byName.TryAdd((kind, assetName), entry))
-        {
-            Log.Warning($"Asset archive '{name}': '{e.FullName}' repeats the name '{assetName}' of kind '{kind}'; the first one is kept");
-            return;
-        }
-        _entries.Add(entry);
     }
 
     /// <summary>Adds a loader for a type of its own: entries of <paramref name="kind"/> become a T
@@ -108,15 +85,17 @@ public sealed class AssetArchive
         Loader<T>() is { } l ? LoadAll<T>(l, kind) : Array.Empty<T>();
 
     /// <summary>The entry paths ("kind/name.ext"), in archive order.</summary>
-    public string[] GetAllAssetNames() => _entries.Select(e => e.Path).ToArray();
+    public string[] GetAllAssetNames() => _file.Entries.Select(e => e.Path).ToArray();
 
     /// <summary>The asset names of one kind, in archive order.</summary>
-    public string[] GetNames(string kind) => _entries.Where(e => e.Kind == kind).Select(e => e.Name).ToArray();
+    public string[] GetNames(string kind) => _file.Entries.Where(e => e.Kind == kind).Select(e => e.Name).ToArray();
 
-    public bool Contains(string kind, string name) => _byName.ContainsKey((kind, name));
+    public bool Contains(string kind, string name) => _file.ByName.ContainsKey((kind, name));
 
-    /// <summary>The stored bytes of an entry, undecoded; null when absent.</summary>
-    public byte[]? GetBytes(string kind, string name) => _byName.GetValueOrDefault((kind, name))?.Bytes;
+    /// <summary>The stored bytes of an entry, undecoded, inflated anew for each call; null when absent
+    /// or damaged (logged).</summary>
+    public byte[]? GetBytes(string kind, string name) =>
+        _file.ByName.TryGetValue((kind, name), out var entry) ? Inflate(entry) : null;
 
     /// <summary>A sprite's size in design units without decoding it: from the archive's list of sprite
     /// sizes, else from its picture's header. Null when the archive has no such sprite.</summary>
@@ -147,25 +126,41 @@ public sealed class AssetArchive
     public static IReadOnlyList<AssetArchive> GetAllLoadedAssetArchives() => OpenArchives.Of(Runtime.Current).All;
 
     private T[] LoadAll<T>(AssetLoaders.Loader l, string kind) where T : class =>
-        _entries.Where(e => e.Kind == kind).Select(e => Load<T>(l, kind, e.Name)).OfType<T>().ToArray();
+        _file.Entries.Where(e => e.Kind == kind).Select(e => Load<T>(l, kind, e.Name)).OfType<T>().ToArray();
 
     private T? Load<T>(AssetLoaders.Loader l, string kind, string assetName) where T : class
     {
         var key = (typeof(T), kind, assetName);
         if (_loaded.TryGetValue(key, out var done)) return done as T;
-        if (!_byName.TryGetValue((kind, assetName), out var entry)) return null;
-        object? made;
-        try
+        if (!_file.ByName.TryGetValue((kind, assetName), out var entry)) return null;
+        object? made = null;
+        var bytes = l.NeedsBytes ? Inflate(entry) : Array.Empty<byte>();
+        if (bytes is not null)
         {
-            made = l.Load(this, assetName, entry.Bytes, entry.Source);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Asset archive '{name}': '{entry.Path}' could not be loaded as {typeof(T).Name}: {e.Message}");
-            made = null;
+            try
+            {
+                made = l.Load(this, assetName, bytes, entry.Source);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Asset archive '{name}': '{entry.Path}' could not be loaded as {typeof(T).Name}: {e.Message}");
+            }
         }
         _loaded[key] = made;
         return made as T;
+    }
+
+    private byte[]? Inflate(ArchiveFile.Entry entry)
+    {
+        try
+        {
+            return _file.Inflate(entry);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"Asset archive '{name}': entry '{entry.Path}' is damaged ({e.Message}); it is left out, the rest of the archive is read");
+            return null;
+        }
     }
 
     private AssetLoaders.Loader? Loader<T>()
@@ -175,5 +170,5 @@ public sealed class AssetArchive
         return l;
     }
 
-    public override string ToString() => $"AssetArchive {name} ({_entries.Count} assets)";
+    public override string ToString() => $"AssetArchive {name} ({_file.Entries.Count} assets)";
 }

@@ -8,7 +8,9 @@ namespace Lanternwake.Engine;
 /// </summary>
 internal static class AssetLoaders
 {
-    internal sealed record Loader(string Kind, Func<AssetArchive, string, byte[], string?, object?> Load);
+    /// <summary>How one type is loaded; a loader that builds on another asset (a sprite on its texture)
+    /// needs no bytes of its own and is given none.</summary>
+    internal sealed record Loader(string Kind, Func<AssetArchive, string, byte[], string?, object?> Load, bool NeedsBytes);
 
     private static readonly Dictionary<Type, Loader> ByType = new();
 
@@ -19,14 +21,14 @@ internal static class AssetLoaders
         Add<byte[]>("bytes", static (_, _, bytes, _) => bytes);
         Add<Texture2D>("sprite", static (archive, name, bytes, _) => LoadTexture(archive, name, bytes));
         Add<Sprite>("sprite", static (archive, name, _, _) =>
-            archive.LoadAsset<Texture2D>(name) is { } tex ? new Sprite(name, tex) : null);
+            archive.LoadAsset<Texture2D>(name) is { } tex ? new Sprite(name, tex) : null, needsBytes: false);
     }
 
-    internal static void Add<T>(string kind, Func<AssetArchive, string, byte[], string?, object?> load) where T : class
+    internal static void Add<T>(string kind, Func<AssetArchive, string, byte[], string?, object?> load, bool needsBytes = true) where T : class
     {
         if (string.IsNullOrWhiteSpace(kind) || kind.Contains('/'))
             throw new ArgumentException($"bad asset kind '{kind}'", nameof(kind));
-        lock (ByType) ByType[typeof(T)] = new Loader(kind, load);
+        lock (ByType) ByType[typeof(T)] = new Loader(kind, load, needsBytes);
     }
 
     internal static Loader? For(Type type)

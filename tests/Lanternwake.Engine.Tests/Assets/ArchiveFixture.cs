@@ -6,13 +6,15 @@ namespace Lanternwake.Engine.Tests.Assets;
 /// <summary>Small archives made in memory, and a log listener.</summary>
 internal static class ArchiveFixture
 {
-    public static byte[] Zip(params (string path, byte[] bytes)[] entries)
+    public static byte[] Zip(params (string path, byte[] bytes)[] entries) => Zip(CompressionLevel.Optimal, entries);
+
+    public static byte[] Zip(CompressionLevel level, params (string path, byte[] bytes)[] entries)
     {
         var ms = new MemoryStream();
         using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
             foreach (var (path, bytes) in entries)
             {
-                using var s = zip.CreateEntry(path).Open();
+                using var s = zip.CreateEntry(path, level).Open();
                 s.Write(bytes);
             }
         return ms.ToArray();

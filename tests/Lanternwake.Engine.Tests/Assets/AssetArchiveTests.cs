@@ -84,7 +84,7 @@ public class AssetArchiveTests
         try
         {
             Assert.Null(AssetArchive.LoadFromFile(Path.Combine(dir.FullName, "seresources")));
-            Assert.True(log.Has(LogLevel.Error, "Asset archive 'seresources' could not be opened"));
+            Assert.True(log.Has(LogLevel.Error, "Asset archive 'seresources' is missing: there is no file " + Path.Combine(dir.FullName, "seresources")));
 
             var broken = Path.Combine(dir.FullName, "bgmresources");
             var noise = new byte[4000];
@@ -96,10 +96,60 @@ public class AssetArchiveTests
 
             File.WriteAllBytes(broken, Utf8("plain text, no zip"));
             Assert.Null(AssetArchive.LoadFromFile(broken));
+            Assert.True(log.Has(LogLevel.Error, $"Asset archive 'bgmresources' is broken ({broken})"));
+        }
+        finally { dir.Delete(true); }
+    }
 
-            whole[whole.Length / 3] ^= 0xFF;   // a damaged entry inside a whole file
-            File.WriteAllBytes(broken, whole);
-            Assert.Null(AssetArchive.LoadFromFile(broken));
+    [Theory]
+    [InlineData(false)]   // stored: the checksum finds the changed byte
+    [InlineData(true)]    // deflated: the data no longer inflates, or not to what was stored
+    public void A_damaged_entry_is_named_and_the_rest_of_its_archive_stays_readable(bool deflated)
+    {
+        using var log = new LogCapture();
+        var noise = new byte[4000];
+        new Random(1).NextBytes(noise);
+        noise[2000] = 0x5A;
+        var zip = Zip(deflated ? System.IO.Compression.CompressionLevel.Optimal : System.IO.Compression.CompressionLevel.NoCompression,
+            ("text/before.csv", Utf8("before")), ("bytes/noise.bin", noise), ("sprite/after.png", PngHeader(8, 8)));
+        int at = deflated ? zip.AsSpan().IndexOf(Utf8("noise.bin")) + 9 + 1000 : zip.AsSpan().IndexOf(noise.AsSpan(1990, 20)) + 10;
+        zip[at] ^= 0xFF;
+
+        var a = AssetArchive.LoadFromMemory("resources", zip)!;
+        Assert.NotNull(a);
+        Assert.Null(a.LoadAsset<byte[]>("noise"));
+        Assert.Null(a.GetBytes("bytes", "noise"));
+        Assert.True(log.Has(LogLevel.Error, "Asset archive 'resources': entry 'bytes/noise.bin' is damaged"));
+        Assert.Equal("before", a.LoadAsset<TextAsset>("before")!.text);
+        Assert.Equal(new Vector2(8, 8), a.LoadAsset<Sprite>("after")!.size);
+    }
+
+    [Fact]
+    public void Opening_reads_no_entry_and_a_decoded_asset_is_inflated_once()
+    {
+        var a = Open(("text/a.csv", Utf8("a")), ("sprite/s.png", PngHeader(4, 4)));
+        Assert.True(a.Contains("text", "a"));
+        Assert.Same(a.LoadAsset<TextAsset>("a"), a.LoadAsset<TextAsset>("a"));
+        Assert.NotSame(a.GetBytes("text", "a"), a.GetBytes("text", "a"));   // bytes are not kept: each call inflates
+    }
+
+    [Fact]
+    public void Runs_share_an_opened_file_and_a_rebuilt_file_is_opened_anew()
+    {
+        var dir = Directory.CreateTempSubdirectory("lw-archive-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "resources");
+            File.WriteAllBytes(path, Zip(("text/a.csv", Utf8("one"))));
+            var first = AssetArchive.LoadFromFile(path)!;
+            var second = AssetArchive.LoadFromFile(path)!;
+            Assert.NotSame(first, second);   // each run decodes its own assets
+            Assert.NotSame(first.LoadAsset<TextAsset>("a"), second.LoadAsset<TextAsset>("a"));
+            Assert.Equal("one", second.LoadAsset<TextAsset>("a")!.text);
+
+            File.WriteAllBytes(path, Zip(("text/a.csv", Utf8("two, longer"))));
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
+            Assert.Equal("two, longer", AssetArchive.LoadFromFile(path)!.LoadAsset<TextAsset>("a")!.text);
         }
         finally { dir.Delete(true); }
     }
