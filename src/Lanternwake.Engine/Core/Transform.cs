@@ -1,16 +1,73 @@
 namespace Lanternwake.Engine;
 
-/// <summary>Position, scale and z rotation of an object, and its place in the hierarchy.</summary>
+/// <summary>Position, scale and z rotation of an object, and its place in the hierarchy. The world
+/// values are kept from one change to the next: a change marks this transform and those under it.</summary>
 public sealed class Transform : Component
 {
     private readonly GameObject _owner;
     private Transform? _parent;
     private readonly List<Transform> _children = new();
 
-    public Vector3 localPosition;
-    public Vector3 localScale = Vector3.One;
+    private Vector3 _localPosition;
+    private Vector3 _localScale = Vector3.One;
+    private float _localRotationZ;
+
+    // World values, good while _worldDirty is false. A dirty transform has only dirty ones under it.
+    private bool _worldDirty = true;
+    private Matrix3x2 _localToWorld;
+    private float _worldZ;
+    private Vector3 _lossyScale;
+    private float _rotationZ;
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkWorldDirty(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkWorldDirty(); }
+    }
+
     /// <summary>Rotation about z, in degrees, counter-clockwise.</summary>
-    public float localRotationZ;
+    public float localRotationZ
+    {
+        get => _localRotationZ;
+        set { _localRotationZ = value; MarkWorldDirty(); }
+    }
+
+    private void MarkWorldDirty()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkWorldDirty();
+    }
+
+    private void UpdateWorld()
+    {
+        if (!_worldDirty) return;
+        var m = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+                * Matrix3x2.CreateRotation(_localRotationZ * MathF.PI / 180f)
+                * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+        if (_parent is null)
+        {
+            _localToWorld = m;
+            _worldZ = _localPosition.Z;
+            _lossyScale = _localScale;
+            _rotationZ = _localRotationZ;
+        }
+        else
+        {
+            _parent.UpdateWorld();
+            _localToWorld = m * _parent._localToWorld;
+            _worldZ = _localPosition.Z + _parent._worldZ;
+            _lossyScale = _localScale * _parent._lossyScale;
+            _rotationZ = _localRotationZ + _parent._rotationZ;
+        }
+        _worldDirty = false;
+    }
 
     internal Transform(GameObject owner) { _owner = owner; base.Attach(owner); }
     internal override void Attach(GameObject go) { }
@@ -55,6 +112,8 @@ public sealed class Transform : Component
         if (_parent is not null) _parent._children.Remove(this);
         else Runtime.Current.RemoveRoot(this);
         _parent = newParent;
+        _worldDirty = false;
+        MarkWorldDirty();
         if (newParent is not null)
         {
             newParent._children.Add(this);
@@ -121,30 +180,22 @@ public sealed class Transform : Component
         if (_parent is not null) _parent._children.Remove(this);
         else Runtime.Current.RemoveRoot(this);
         _parent = null;
+        _worldDirty = false;
+        MarkWorldDirty();
     }
 
     internal void RemoveChildInternal(Transform c) => _children.Remove(c);
 
     // ---- world space ----
 
-    public Matrix3x2 localToWorld
-    {
-        get
-        {
-            var m = Matrix3x2.CreateScale(localScale.X, localScale.Y)
-                    * Matrix3x2.CreateRotation(localRotationZ * MathF.PI / 180f)
-                    * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
-            return _parent is null ? m : m * _parent.localToWorld;
-        }
-    }
+    public Matrix3x2 localToWorld { get { UpdateWorld(); return _localToWorld; } }
 
     public Vector3 position
     {
         get
         {
-            if (_parent is null) return localPosition;
-            var p = Vector2.Transform(new Vector2(localPosition.X, localPosition.Y), _parent.localToWorld);
-            return new Vector3(p.X, p.Y, localPosition.Z + _parent.position.Z);
+            UpdateWorld();
+            return new Vector3(_localToWorld.Translation, _worldZ);
         }
         set
         {
@@ -155,20 +206,9 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 lossyScale
-    {
-        get
-        {
-            var s = localScale;
-            for (var t = _parent; t is not null; t = t._parent) s *= t.localScale;
-            return s;
-        }
-    }
+    public Vector3 lossyScale { get { UpdateWorld(); return _lossyScale; } }
 
-    public float rotationZ
-    {
-        get { float r = localRotationZ; for (var t = _parent; t is not null; t = t._parent) r += t.localRotationZ; return r; }
-    }
+    public float rotationZ { get { UpdateWorld(); return _rotationZ; } }
 
     public void Translate(Vector3 delta) => localPosition += delta;
 }
