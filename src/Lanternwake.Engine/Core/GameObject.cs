@@ -15,6 +15,9 @@ public sealed class GameObject : EngineObject
     public bool IsPersistent => scene is null;
 
     internal int Serial { get; }
+    /// <summary>Hierarchy order, good while <see cref="DrawIndexWalk"/> is the runtime's latest walk.</summary>
+    internal int DrawIndex;
+    internal int DrawIndexWalk;
     internal IReadOnlyList<Component> Components => _components;
 
     public GameObject(string name = "GameObject") : this(name, Runtime.Current.ActiveSceneForNewObjects) { }

@@ -122,8 +122,13 @@ public sealed partial class Runtime
 
     // ---- drawing ----
 
-    private readonly List<(SpriteRenderer sr, (int, float, int) key)> _drawSort = new(256);
-    private static readonly Comparison<(SpriteRenderer sr, (int, float, int) key)> SortByKey = (x, y) => Compare(x.key, y.key);
+    // Every sprite renderer in draw order, kept sorted from frame to frame: a frame whose keys are in
+    // order costs one pass, a few moved ones are put back in place, a shuffle is sorted again.
+    private readonly List<SpriteRenderer> _drawOrder = new(256);
+    private bool _drawOrderHasDestroyed;
+    private (int, float, int)[] _drawKeys = new (int, float, int)[256];
+    private SpriteRenderer[] _drawItems = new SpriteRenderer[256];
+    private static readonly IComparer<(int, float, int)> KeyOrder = Comparer<(int, float, int)>.Create(Compare);
 
     private void Draw()
     {
@@ -144,13 +149,12 @@ public sealed partial class Runtime
 
     private void DrawWorld(Camera cam)
     {
-        _drawSort.Clear();
-        foreach (var sr in _sprites)
-            if (sr.sprite is not null && sr.isActiveAndEnabled && sr.color.a > 0) _drawSort.Add((sr, DrawKey(sr.gameObject)));
-        _drawSort.Sort(SortByKey);
+        int n = SortDrawOrder();
         float ppu = 1f / cam.UnitsPerPixel;
-        foreach (var (sr, _) in _drawSort)
+        for (int i = 0; i < n; i++)
         {
+            var sr = _drawItems[i];
+            if (sr.sprite is null || !sr.isActiveAndEnabled || sr.color.a <= 0) continue;
             var t = sr.transform;
             var p = cam.WorldToScreenPoint(t.position);
             var scale = t.lossyScale;
@@ -158,5 +162,41 @@ public sealed partial class Runtime
             DrawList.AddTexture(sr.sprite!.texture, sr.sprite.textureRect, new Vector2(p.X, ScreenHeight - p.Y), size, sr.color,
                 -t.rotationZ, sr.gameObject, sr.flipX ^ scale.X < 0, sr.flipY ^ scale.Y < 0);
         }
+    }
+
+    /// <summary>Brings the sprite renderers into draw order (<see cref="_drawItems"/>) and gives their count.</summary>
+    private int SortDrawOrder()
+    {
+        if (_drawOrderHasDestroyed) { _drawOrder.RemoveAll(static sr => sr.IsDestroyed); _drawOrderHasDestroyed = false; }
+        int n = _drawOrder.Count;
+        if (_drawKeys.Length < n) { _drawKeys = new (int, float, int)[n * 2]; _drawItems = new SpriteRenderer[n * 2]; }
+        int outOfOrder = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var sr = _drawOrder[i];
+            _drawItems[i] = sr;
+            _drawKeys[i] = (sr.sortingOrder, sr.transform.position.Z, DrawIndexOf(sr.gameObject));
+            if (i > 0 && Compare(_drawKeys[i - 1], _drawKeys[i]) > 0) outOfOrder++;
+        }
+        if (outOfOrder == 0) return n;
+        if (outOfOrder <= 8)
+        {
+            for (int i = 1; i < n; i++)
+            {
+                var key = _drawKeys[i];
+                var item = _drawItems[i];
+                int j = i - 1;
+                for (; j >= 0 && Compare(_drawKeys[j], key) > 0; j--)
+                {
+                    _drawKeys[j + 1] = _drawKeys[j];
+                    _drawItems[j + 1] = _drawItems[j];
+                }
+                _drawKeys[j + 1] = key;
+                _drawItems[j + 1] = item;
+            }
+        }
+        else Array.Sort(_drawKeys, _drawItems, 0, n, KeyOrder);
+        for (int i = 0; i < n; i++) _drawOrder[i] = _drawItems[i];
+        return n;
     }
 }

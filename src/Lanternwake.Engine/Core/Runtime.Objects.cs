@@ -12,7 +12,7 @@ public sealed partial class Runtime
     private readonly List<EngineObject> _destroyQueue = new();
     private bool _behavioursDirty;
     private bool _hierarchyDirty = true;
-    private readonly Dictionary<GameObject, int> _drawIndex = new();
+    private int _drawIndexWalk;
     private readonly List<Transform> _walk = new();
 
     /// <summary>The scene that objects made with <c>new GameObject()</c> join.</summary>
@@ -36,7 +36,7 @@ public sealed partial class Runtime
         {
             case BoxCollider2D col: _colliders.Add(col); break;
             case Camera cam: _cameras.Add(cam); break;
-            case SpriteRenderer sr: _sprites.Add(sr); break;
+            case SpriteRenderer sr: _sprites.Add(sr); _drawOrder.Add(sr); break;
         }
         if (c is not Behaviour b) return;
         _behaviours.Add(b);
@@ -150,7 +150,7 @@ public sealed partial class Runtime
         {
             case BoxCollider2D col: _colliders.Remove(col); break;
             case Camera cam: _cameras.Remove(cam); break;
-            case SpriteRenderer sr: _sprites.Remove(sr); break;
+            case SpriteRenderer sr: _sprites.Remove(sr); _drawOrderHasDestroyed = true; break;
         }
         if (c is Behaviour) _behavioursDirty = true;
     }
@@ -276,13 +276,18 @@ public sealed partial class Runtime
     {
         if (_hierarchyDirty)
         {
-            _drawIndex.Clear();
+            _drawIndexWalk++;
             _walk.Clear();
             foreach (var r in _roots) r.CollectSelfAndDescendants(_walk);
-            for (int i = 0; i < _walk.Count; i++) _drawIndex[_walk[i].gameObject] = i;
+            for (int i = 0; i < _walk.Count; i++)
+            {
+                var g = _walk[i].gameObject;
+                g.DrawIndex = i;
+                g.DrawIndexWalk = _drawIndexWalk;
+            }
             _walk.Clear();
             _hierarchyDirty = false;
         }
-        return _drawIndex.TryGetValue(go, out var v) ? v : int.MaxValue;
+        return go.DrawIndexWalk == _drawIndexWalk ? go.DrawIndex : int.MaxValue;
     }
 }
