@@ -9,18 +9,21 @@ namespace Lanternwake.Engine.Raylib;
 public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 {
     private readonly TextureCache _textures = new();
-    private readonly TextLayout _layout = new();
-    private readonly List<PlacedGlyph> _glyphs = new(512);
+    private readonly LayoutCache _layouts = new();
     private Rect? _clip;
 
     /// <summary>The label font; without one, text commands draw nothing.</summary>
     public FontCache? Font { get; set; }
 
     public TextureCache Textures => _textures;
+    public LayoutCache Layouts => _layouts;
+
+    public void Prepare(Texture2D texture) => _textures.Prepare(texture);
 
     public void Render(DrawList list)
     {
         Font?.BeginFrame();
+        _textures.UploadDecoded();
         ClearBackground(ToRl(list.Background));
         var cmds = list.Commands;
         for (int i = 0; i < cmds.Count; i++)
@@ -33,6 +36,7 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         }
         SetClip(null);
         EndBlendMode();
+        _layouts.EndFrame();
     }
 
     private void DrawQuad(in DrawCommand c)
@@ -51,11 +55,11 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     private void DrawLabel(in DrawCommand c)
     {
         if (Font is null || string.IsNullOrEmpty(c.Text)) return;
-        _glyphs.Clear();
         var box = new TextBox(c.Center - c.Size / 2, c.Size, c.FontSize, c.TextScale, c.Color, c.Align, c.LineSpacing);
-        _layout.Layout(c.Text, box, Font, _glyphs);
+        var glyphs = _layouts.Get(c.Source0, c.Text, box, Font, Font.Generation);
         BeginBlendMode(BlendMode.Alpha);
-        foreach (var g in _glyphs) Font.DrawGlyph(g.Codepoint, g.X, g.Baseline, g.EmPx, ToRl(g.Color), c.Center, c.Rotation);
+        foreach (var g in glyphs)
+            Font.DrawGlyph(g.Codepoint, box.TopLeft.X + g.X, box.TopLeft.Y + g.Baseline, g.EmPx, ToRl(g.Color), c.Center, c.Rotation);
     }
 
     private void SetClip(Rect? clip)

@@ -1,8 +1,9 @@
 namespace Lanternwake.Engine.Raylib;
 
 /// <summary>
-/// GPU textures made from the engine's textures on first draw: PNG bytes decoded, alpha premultiplied
-/// (clean edges under filtering), bilinear. No mipmaps: art is made at one texel per design unit and
+/// GPU textures made from the engine's textures: PNG bytes decoded and alpha premultiplied (clean edges
+/// under filtering) on a worker thread from the moment a texture is loaded (<see cref="Prepare"/>), then
+/// sent to the GPU on the main thread, at the next frame or when first drawn, whichever is first; bilinear. No mipmaps: art is made at one texel per design unit and
 /// drawn at half size or more, and software GL pays dearly for mipmapped sampling. The handle lives in
 /// <see cref="Texture2D.BackendHandle"/>. A texture that cannot be decoded is logged once and not drawn.
 /// </summary>
@@ -16,6 +17,8 @@ public sealed class TextureCache : IDisposable
     }
 
     private readonly List<Handle> _handles = new();
+    private readonly Dictionary<Texture2D, Task<RlImage>> _decoding = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture2D> _decoded = new();
     private Handle? _white;
 
     public int LoadedCount => _handles.Count(h => h.Valid);
@@ -24,11 +27,60 @@ public sealed class TextureCache : IDisposable
     {
         if (texture.BackendHandle is not Handle h || h.Owner != this)
         {
-            h = texture.EncodedBytes is null ? White() : Decode(texture);
+            h = texture.EncodedBytes is null ? White() : Upload(texture, TakeDecoded(texture));
             texture.BackendHandle = h;
         }
         gpu = h.Texture;
         return h.Valid;
+    }
+
+    /// <summary>Starts decoding a texture on a worker thread, unless it is on the GPU or on its way.</summary>
+    public void Prepare(Texture2D texture)
+    {
+        if (texture.EncodedBytes is not { } png || texture.BackendHandle is Handle h && h.Owner == this) return;
+        if (_decoding.ContainsKey(texture)) return;
+        _decoding[texture] = Task.Run(() => DecodePng(png));
+    }
+
+    /// <summary>Sends textures decoded by now to the GPU (main thread), for a few milliseconds at most
+    /// a frame; the others follow at the next frames, or when first drawn.</summary>
+    public void UploadDecoded(double budgetSeconds = 0.004)
+    {
+        if (_decoding.Count == 0) return;
+        foreach (var (texture, task) in _decoding)
+            if (task.IsCompleted) _decoded.Add(texture);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var texture in _decoded)
+        {
+            if (texture.BackendHandle is not Handle h || h.Owner != this) TryGet(texture, out _);
+            else ReleaseDecoded(texture);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds > budgetSeconds) break;
+        }
+        _decoded.Clear();
+    }
+
+    private RlImage TakeDecoded(Texture2D texture)
+    {
+        if (!_decoding.Remove(texture, out var task)) return DecodePng(texture.EncodedBytes!);
+        return task.GetAwaiter().GetResult();   // needed now: wait for the worker
+    }
+
+    private void ReleaseDecoded(Texture2D texture)
+    {
+        if (_decoding.Remove(texture, out var task)) UnloadImage(task.GetAwaiter().GetResult());
+    }
+
+    // Raylib's image decoding touches no graphics state: it runs on any thread.
+    private static RlImage DecodePng(byte[] png)
+    {
+        var img = LoadImageFromMemory(".png", png);
+        unsafe
+        {
+            if (img.Data == null || img.Width <= 0 || img.Height <= 0) return img;
+        }
+        ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        ImageAlphaPremultiply(ref img);
+        return img;
     }
 
     private Handle White()
@@ -41,11 +93,10 @@ public sealed class TextureCache : IDisposable
         return _white;
     }
 
-    private Handle Decode(Texture2D texture)
+    private Handle Upload(Texture2D texture, RlImage img)
     {
         var h = new Handle { Owner = this };
         _handles.Add(h);
-        var img = LoadImageFromMemory(".png", texture.EncodedBytes!);
         unsafe
         {
             if (img.Data == null || img.Width <= 0 || img.Height <= 0)
@@ -54,8 +105,6 @@ public sealed class TextureCache : IDisposable
                 return h;
             }
         }
-        ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        ImageAlphaPremultiply(ref img);
         h.Texture = LoadTextureFromImage(img);
         UnloadImage(img);
         if (h.Texture.Id == 0)
@@ -71,6 +120,7 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var texture in _decoding.Keys.ToArray()) ReleaseDecoded(texture);
         foreach (var h in _handles)
         {
             if (h.Valid) UnloadTexture(h.Texture);

@@ -57,6 +57,8 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
     public float LineHeightPerEm => _metrics.LineHeightPerEm;
     public int CodepointCount => _codepointArray.Length;
     public int LoadedSizeCount => _atlases.Count;
+    /// <summary>Changes each time a character joins the list (advances laid out before may differ).</summary>
+    public int Generation { get; private set; }
 
     /// <summary>Start of a frame: frees what the last frame no longer needs (its drawing is done).</summary>
     public void BeginFrame()
@@ -65,6 +67,7 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
         if (_rebuild)
         {
             _rebuild = false;
+            Generation++;
             _codepointArray = _codepoints.ToArray();
             foreach (var a in _atlases.Values) UnloadFont(a.Font);
             _atlases.Clear();

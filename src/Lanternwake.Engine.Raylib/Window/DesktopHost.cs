@@ -57,6 +57,7 @@ public static class DesktopHost
                 // Never Raylib's opener: it hands the address to a shell.
                 OpenUrl = url => new SystemUrlOpener().Open(url),
                 SoundBackend = sound,
+                Graphics = graphics,
             });
             o.Boot(rt);
             exit = Loop(rt, graphics, o);

@@ -52,6 +52,9 @@ public sealed class DrawList
 public interface IGraphicsBackend
 {
     void Render(DrawList list);
+
+    /// <summary>A texture has been loaded and will be drawn soon: a back end may start decoding it.</summary>
+    void Prepare(Texture2D texture) { }
 }
 
 /// <summary>The UI layer's hooks into the frame.</summary>
