@@ -9,9 +9,10 @@ public static class ProgramRun
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    /// <summary>Runs the program; <paramref name="programDir"/> a copy of it elsewhere (the tests' folder by default).</summary>
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, string? programDir = null)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Lanternwake.Desktop.dll");
+        var dll = Path.Combine(programDir ?? AppContext.BaseDirectory, "Lanternwake.Desktop.dll");
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,

@@ -10,9 +10,10 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 {
     private readonly TextureCache _textures = new();
     private readonly LayoutCache _layouts = new();
+    private readonly BuiltInFont _builtIn = new();
     private Rect? _clip;
 
-    /// <summary>The label font; without one, text commands draw nothing.</summary>
+    /// <summary>The label font; without one, only text that Raylib's built-in font can draw shows, in it.</summary>
     public FontCache? Font { get; set; }
 
     public TextureCache Textures => _textures;
@@ -54,8 +55,16 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
     private void DrawLabel(in DrawCommand c)
     {
-        if (Font is null || string.IsNullOrEmpty(c.Text)) return;
+        if (string.IsNullOrEmpty(c.Text)) return;
         var box = new TextBox(c.Center - c.Size / 2, c.Size, c.FontSize, c.TextScale, c.Color, c.Align, c.LineSpacing);
+        if (Font is null)
+        {
+            if (!BuiltInFont.CanDraw(RichText.PlainText(c.Text))) return;
+            BeginBlendMode(BlendMode.Alpha);
+            foreach (var g in _layouts.Get(c.Source0, c.Text, box, _builtIn, -1))
+                _builtIn.DrawGlyph(g.Codepoint, box.TopLeft.X + g.X, box.TopLeft.Y + g.Baseline, g.EmPx, ToRl(g.Color));
+            return;
+        }
         var glyphs = _layouts.Get(c.Source0, c.Text, box, Font, Font.Generation);
         BeginBlendMode(BlendMode.Alpha);
         foreach (var g in glyphs)

@@ -27,24 +27,32 @@ public sealed class AssetArchive
 
     /// <summary>Opens an archive file. A missing, unreadable or broken file logs which and why and gives null.
     /// With a runtime on this thread the archive joins that run's open archives.</summary>
-    public static AssetArchive? LoadFromFile(string path)
+    public static AssetArchive? LoadFromFile(string path) => LoadFromFile(path, out _);
+
+    /// <summary>As <see cref="LoadFromFile(string)"/>, with what was wrong when it gives null.</summary>
+    public static AssetArchive? LoadFromFile(string path, out ArchiveProblem problem)
     {
         var name = System.IO.Path.GetFileName(path);
+        var full = System.IO.Path.GetFullPath(path);
         try
         {
+            problem = ArchiveProblem.None;
             return new AssetArchive(name, ArchiveFile.Open(path));
         }
         catch (FileNotFoundException)
         {
-            Log.Error($"Asset archive '{name}' is missing: there is no file {System.IO.Path.GetFullPath(path)}");
+            problem = ArchiveProblem.Missing;
+            Log.Error($"Asset archive '{name}' is missing: there is no file {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Asset archive '{name}' could not be opened from {path}: {e.Message}");
+            problem = ArchiveProblem.Unreadable;
+            Log.Error($"Asset archive '{name}' could not be opened from {full}: {e.Message}");
         }
         catch (InvalidDataException e)
         {
-            Log.Error($"Asset archive '{name}' is broken ({path}): {e.Message}");
+            problem = ArchiveProblem.Broken;
+            Log.Error($"Asset archive '{name}' is broken ({full}): {e.Message}");
         }
         return null;
     }
@@ -172,3 +180,6 @@ public sealed class AssetArchive
 
     public override string ToString() => $"AssetArchive {name} ({_file.Entries.Count} assets)";
 }
+
+/// <summary>Why an archive file could not be opened.</summary>
+public enum ArchiveProblem { None, Missing, Unreadable, Broken }

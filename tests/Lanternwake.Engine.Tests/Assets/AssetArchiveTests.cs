@@ -97,6 +97,10 @@ public class AssetArchiveTests
             File.WriteAllBytes(broken, Utf8("plain text, no zip"));
             Assert.Null(AssetArchive.LoadFromFile(broken));
             Assert.True(log.Has(LogLevel.Error, $"Asset archive 'bgmresources' is broken ({broken})"));
+            Assert.Null(AssetArchive.LoadFromFile(broken, out var problem));
+            Assert.Equal(ArchiveProblem.Broken, problem);
+            Assert.Null(AssetArchive.LoadFromFile(Path.Combine(dir.FullName, "none"), out problem));
+            Assert.Equal(ArchiveProblem.Missing, problem);
         }
         finally { dir.Delete(true); }
     }

@@ -38,3 +38,37 @@ public class GameBootTests : IDisposable
         Assert.NotNull(GameObject.Find("TitleScene/Main Camera"));
     }
 }
+
+public class MissingArchiveTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("lanternwake-noarchive-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, true);
+
+    private HeadlessHost Boot() => new(new HeadlessOptions { Boot = GameBoot.Start, DataPath = _data, BuildDrawList = true });
+
+    private static string Shown(HeadlessHost host) =>
+        string.Join("\n", host.Runtime.DrawList.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text));
+
+    [Theory]
+    [InlineData(null, "is missing", "Asset archive 'resources' is missing: there is no file")]
+    [InlineData("not a zip at all", "is damaged and cannot be read", "Asset archive 'resources' is broken")]
+    public void Without_a_readable_resources_archive_the_window_says_what_is_wrong_and_what_to_do(string? content, string what, string logged)
+    {
+        var path = Path.Combine(_data, "resources");
+        if (content is not null) File.WriteAllText(path, content);
+        using var host = Boot();
+        host.Frames(5);
+
+        Assert.Equal(MissingArchiveNotice.SceneName, SceneManager.GetActiveScene().name);
+        var shown = Shown(host);
+        Assert.Contains($"\"resources\" {what}", shown);
+        Assert.Contains("reinstall the game", shown);
+        Assert.Contains("build it again (dotnet build)", shown);
+        Assert.Contains(path, shown);
+        Assert.True(shown.All(ch => ch == '\n' || ch >= 0x20 && ch <= 0x7E), "the notice is drawn without the game's font: ASCII only");
+        Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains(logged) && l.Text.Contains(path));
+        var last = host.Runtime.DrawList.Commands[^1];
+        Assert.True(last.Kind == DrawKind.Text, "nothing covers the notice");
+    }
+}

@@ -20,6 +20,12 @@ public static class GameBoot
             scenes.AddArchive(archive);
             scenes.RegisterScenes(SceneManager.Registry);
         }
+        if (!SceneManager.Registry.TryGet(FirstScene, out _))
+        {
+            // Nothing of the game can be shown: say what is wrong in words that need no archive.
+            MissingArchiveNotice.Show(Path.Combine(Application.dataPath, "resources"), MainEngine.resourcesProblem);
+            return;
+        }
         SceneManager.LoadScene(FirstScene);
     }
 }

@@ -48,6 +48,8 @@ public partial class MainEngine
     public static AssetArchive? resources;
     public static AssetArchive? seResources;
     public static AssetArchive? bgmResources;
+    /// <summary>Why "resources" could not be opened, when it could not.</summary>
+    public static ArchiveProblem resourcesProblem;
 
     /// <summary>Minutes in the background after which a return restarts the game at the title.</summary>
     public const float REBOOT_MINUTE = 15;
@@ -63,6 +65,7 @@ public partial class MainEngine
         displayHeight = displayWidth = screenHeight = screenWidth = 0;
         stageScale = 1;
         resources = seResources = bgmResources = null;
+        resourcesProblem = ArchiveProblem.None;
         r_screenHeight = new ReactiveValue<float>(0);
         r_screenWidth = new ReactiveValue<float>(0);
     }

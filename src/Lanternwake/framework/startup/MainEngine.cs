@@ -38,15 +38,15 @@ public partial class MainEngine : Singleton<MainEngine>
     protected override void Awake()
     {
         if (!KeepOnlyOne()) return;
-        resources = OpenArchive("resources");
-        bgmResources = OpenArchive("bgmresources");
-        seResources = OpenArchive("seresources");
+        resources = OpenArchive("resources", out resourcesProblem);
+        bgmResources = OpenArchive("bgmresources", out _);
+        seResources = OpenArchive("seresources", out _);
         mainShori = new MainShori(this);
         awaked = true;
     }
 
-    private static AssetArchive? OpenArchive(string name) =>
-        AssetArchive.LoadFromFile(Path.Combine(Application.dataPath, name));
+    private static AssetArchive? OpenArchive(string name, out ArchiveProblem problem) =>
+        AssetArchive.LoadFromFile(Path.Combine(Application.dataPath, name), out problem);
 
     protected override void Start()
     {
