@@ -75,8 +75,9 @@ public sealed unsafe class RaylibSound : ISoundBackend
 
     private static void Decode(AudioClip clip, ClipData data)
     {
-        var wave = LoadWaveFromMemory(".wav", clip.WavBytes);
-        if (!IsWaveValid(wave))
+        var wav = clip.ReadWav();
+        var wave = wav is null ? default : LoadWaveFromMemory(".wav", wav);
+        if (wav is null || !IsWaveValid(wave))
         {
             Log.Error($"Sound '{clip.name}' could not be decoded; it plays silently");
             return;

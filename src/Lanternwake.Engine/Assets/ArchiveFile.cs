@@ -105,4 +105,22 @@ internal sealed class ArchiveFile
         if (Crc32.HashToUInt32(bytes) != e.Crc32) throw new InvalidDataException("its checksum does not match");
         return bytes;
     }
+
+    /// <summary>Up to <paramref name="count"/> bytes from the entry's start, unchecked; throws
+    /// <see cref="InvalidDataException"/> when they do not inflate.</summary>
+    public byte[] InflateHead(Entry entry, int count)
+    {
+        var bytes = new byte[(int)Math.Min(count, entry.Zip.Length)];
+        lock (_read)
+        {
+            try
+            {
+                using var s = entry.Zip.Open();
+                s.ReadExactly(bytes);
+            }
+            catch (EndOfStreamException) { throw new InvalidDataException("it is shorter than its stated size"); }
+            catch (Exception ex) when (ex is IOException or NotSupportedException) { throw new InvalidDataException(ex.Message); }
+        }
+        return bytes;
+    }
 }

@@ -74,7 +74,7 @@ public sealed class AssetArchive
     /// <summary>Adds a loader for a type of its own: entries of <paramref name="kind"/> become a T
     /// through <paramref name="load"/> (name, bytes), which returns null for bytes it cannot use.</summary>
     public static void RegisterLoader<T>(string kind, Func<string, byte[], T?> load) where T : class =>
-        AssetLoaders.Add<T>(kind, (_, n, b, _) => load(n, b));
+        AssetLoaders.Add<T>(kind, (_, n, e) => e.Bytes is { } b ? load(n, b) : null);
 
     /// <summary>The asset of type T by name, in the kind that T is stored as; null when absent.</summary>
     public T? LoadAsset<T>(string name) where T : class =>
@@ -142,23 +142,33 @@ public sealed class AssetArchive
         if (_loaded.TryGetValue(key, out var done)) return done as T;
         if (!_file.ByName.TryGetValue((kind, assetName), out var entry)) return null;
         object? made = null;
-        var bytes = l.NeedsBytes ? Inflate(entry) : Array.Empty<byte>();
-        if (bytes is not null)
+        try
         {
-            try
-            {
-                made = l.Load(this, assetName, bytes, entry.Source);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Asset archive '{name}': '{entry.Path}' could not be loaded as {typeof(T).Name}: {e.Message}");
-            }
+            made = l.Load(this, assetName, new ArchiveEntry(this, entry));
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Asset archive '{name}': '{entry.Path}' could not be loaded as {typeof(T).Name}: {e.Message}");
         }
         _loaded[key] = made;
         return made as T;
     }
 
-    private byte[]? Inflate(ArchiveFile.Entry entry)
+    /// <summary>The first bytes of an entry; none when it is damaged (logged).</summary>
+    internal byte[] InflateHead(ArchiveFile.Entry entry, int count)
+    {
+        try
+        {
+            return _file.InflateHead(entry, count);
+        }
+        catch (InvalidDataException e)
+        {
+            LogDamaged(entry, e);
+            return Array.Empty<byte>();
+        }
+    }
+
+    internal byte[]? Inflate(ArchiveFile.Entry entry)
     {
         try
         {
@@ -166,10 +176,13 @@ public sealed class AssetArchive
         }
         catch (InvalidDataException e)
         {
-            Log.Error($"Asset archive '{name}': entry '{entry.Path}' is damaged ({e.Message}); it is left out, the rest of the archive is read");
+            LogDamaged(entry, e);
             return null;
         }
     }
+
+    private void LogDamaged(ArchiveFile.Entry entry, InvalidDataException e) =>
+        Log.Error($"Asset archive '{name}': entry '{entry.Path}' is damaged ({e.Message}); it is left out, the rest of the archive is read");
 
     private AssetLoaders.Loader? Loader<T>()
     {

@@ -8,27 +8,28 @@ namespace Lanternwake.Engine;
 /// </summary>
 internal static class AssetLoaders
 {
-    /// <summary>How one type is loaded; a loader that builds on another asset (a sprite on its texture)
-    /// needs no bytes of its own and is given none.</summary>
-    internal sealed record Loader(string Kind, Func<AssetArchive, string, byte[], string?, object?> Load, bool NeedsBytes);
+    /// <summary>How one type is loaded: from the archive, the asset's name and its entry, whose bytes
+    /// are inflated only if the loader asks for them.</summary>
+    internal sealed record Loader(string Kind, Func<AssetArchive, string, ArchiveEntry, object?> Load);
 
     private static readonly Dictionary<Type, Loader> ByType = new();
 
     static AssetLoaders()
     {
-        Add<TextAsset>("text", static (_, name, bytes, source) => new TextAsset(name, bytes, source));
-        Add<AudioClip>("sound", static (_, name, wav, _) => AudioClip.FromWav(name, wav));
-        Add<byte[]>("bytes", static (_, _, bytes, _) => bytes);
-        Add<Texture2D>("sprite", static (archive, name, bytes, _) => LoadTexture(archive, name, bytes));
-        Add<Sprite>("sprite", static (archive, name, _, _) =>
-            archive.LoadAsset<Texture2D>(name) is { } tex ? new Sprite(name, tex) : null, needsBytes: false);
+        Add<TextAsset>("text", static (_, name, e) => e.Bytes is { } b ? new TextAsset(name, b, e.Source) : null);
+        // A clip's format is read from its start; its samples are read when the sound device takes it.
+        Add<AudioClip>("sound", static (_, name, e) => AudioClip.FromWavHead(name, e.Head(AudioClip.HeadBytes), e.Length, e.Reader()));
+        Add<byte[]>("bytes", static (_, _, e) => e.Bytes);
+        Add<Texture2D>("sprite", static (archive, name, e) => e.Bytes is { } b ? LoadTexture(archive, name, b) : null);
+        Add<Sprite>("sprite", static (archive, name, _) =>
+            archive.LoadAsset<Texture2D>(name) is { } tex ? new Sprite(name, tex) : null);
     }
 
-    internal static void Add<T>(string kind, Func<AssetArchive, string, byte[], string?, object?> load, bool needsBytes = true) where T : class
+    internal static void Add<T>(string kind, Func<AssetArchive, string, ArchiveEntry, object?> load) where T : class
     {
         if (string.IsNullOrWhiteSpace(kind) || kind.Contains('/'))
             throw new ArgumentException($"bad asset kind '{kind}'", nameof(kind));
-        lock (ByType) ByType[typeof(T)] = new Loader(kind, load, needsBytes);
+        lock (ByType) ByType[typeof(T)] = new Loader(kind, load);
     }
 
     internal static Loader? For(Type type)

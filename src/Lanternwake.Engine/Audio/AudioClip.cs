@@ -2,11 +2,15 @@ using System.Buffers.Binary;
 
 namespace Lanternwake.Engine;
 
-/// <summary>A sound: its name, its WAV bytes and the format read from their header.</summary>
+/// <summary>A sound: its name, the format read from its WAV header, and its WAV file, read when asked for
+/// (a clip from an archive keeps no copy of it: the sound device keeps what it decoded).</summary>
 public sealed class AudioClip : EngineObject
 {
-    /// <summary>The whole WAV file.</summary>
-    public byte[] WavBytes { get; }
+    /// <summary>How much of a WAV file's start is read for its format.</summary>
+    public const int HeadBytes = 16 * 1024;
+
+    private readonly Func<byte[]?> _wav;
+
     /// <summary>Length in seconds.</summary>
     public float length { get; }
     /// <summary>Sample frames per channel.</summary>
@@ -15,10 +19,10 @@ public sealed class AudioClip : EngineObject
     public int channels { get; }
     public int bitsPerSample { get; }
 
-    private AudioClip(string name, byte[] wav, int frequency, int channels, int bits, int samples)
+    private AudioClip(string name, Func<byte[]?> wav, int frequency, int channels, int bits, int samples)
     {
         this.name = name;
-        WavBytes = wav;
+        _wav = wav;
         this.frequency = frequency;
         this.channels = channels;
         bitsPerSample = bits;
@@ -26,20 +30,36 @@ public sealed class AudioClip : EngineObject
         length = frequency > 0 ? (float)samples / frequency : 0;
     }
 
+    /// <summary>The whole WAV file; null when it can no longer be read (a damaged archive entry, logged).</summary>
+    public byte[]? ReadWav() => _wav();
+
     /// <summary>A clip from a PCM WAV file; null, with a log line, when the bytes are no such file.</summary>
-    public static AudioClip? FromWav(string name, byte[] wav)
+    public static AudioClip? FromWav(string name, byte[] wav) => FromWavHead(name, wav, wav.Length, () => wav);
+
+    /// <summary>A clip from the start of a PCM WAV file of <paramref name="length"/> bytes, read whole by
+    /// <paramref name="read"/> when needed; null, with a log line, when it is no such file.</summary>
+    internal static AudioClip? FromWavHead(string name, byte[] head, long length, Func<byte[]?> read)
     {
-        if (!TryReadWavFormat(wav, out var frequency, out var channels, out var bits, out var dataBytes, out var problem))
+        if (!TryReadWavFormat(head, length, out var frequency, out var channels, out var bits, out var dataBytes, out var problem))
         {
-            Log.Error($"AudioClip '{name}': not a usable WAV file ({problem})");
-            return null;
+            // Chunks before the samples longer than the head: read the whole file.
+            if (head.Length >= length || read() is not { } whole || !TryReadWavFormat(whole, whole.Length, out frequency, out channels, out bits, out dataBytes, out problem))
+            {
+                Log.Error($"AudioClip '{name}': not a usable WAV file ({problem})");
+                return null;
+            }
         }
         int frameBytes = channels * (bits / 8);
-        return new AudioClip(name, wav, frequency, channels, bits, dataBytes / frameBytes);
+        return new AudioClip(name, read, frequency, channels, bits, dataBytes / frameBytes);
     }
 
     /// <summary>Reads the "fmt " and "data" chunks of a RIFF WAVE file holding PCM samples.</summary>
     public static bool TryReadWavFormat(ReadOnlySpan<byte> wav, out int frequency, out int channels, out int bitsPerSample,
+        out int dataBytes, out string problem) =>
+        TryReadWavFormat(wav, wav.Length, out frequency, out channels, out bitsPerSample, out dataBytes, out problem);
+
+    /// <summary>The same from the start of a file of <paramref name="length"/> bytes.</summary>
+    private static bool TryReadWavFormat(ReadOnlySpan<byte> wav, long length, out int frequency, out int channels, out int bitsPerSample,
         out int dataBytes, out string problem)
     {
         frequency = channels = bitsPerSample = dataBytes = 0;
@@ -74,7 +94,7 @@ public sealed class AudioClip : EngineObject
             else if (id.SequenceEqual("data"u8))
             {
                 if (!haveFormat) { problem = "data chunk before fmt chunk"; return false; }
-                long available = wav.Length - body;
+                long available = length - body;
                 dataBytes = (int)Math.Min(size, available);
                 if (size > available) { problem = "data chunk cut short"; return false; }
                 return true;

@@ -129,6 +129,33 @@ public class AssetArchiveTests
     }
 
     [Fact]
+    public void A_sound_s_format_comes_from_its_start_and_its_samples_are_read_and_checked_when_asked_for()
+    {
+        using var log = new LogCapture();
+        var wav = Lanternwake.Engine.Tests.Audio.TestWav.Make(2.0, rate: 8000);   // 32 kB
+        new Random(2).NextBytes(wav.AsSpan(44));
+        // A long chunk ahead of the samples: the format is then read from the whole file.
+        var listed = Lanternwake.Engine.Tests.Audio.TestWav.Make(0.5);
+        var list = new byte[8 + 40000];
+        "LIST"u8.CopyTo(list);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(list.AsSpan(4), 40000);
+        listed = [.. listed[..12], .. list, .. listed[12..]];
+        var zip = Zip(System.IO.Compression.CompressionLevel.NoCompression, ("sound/BGM_1.wav", wav), ("sound/semi.wav", listed));
+        zip[zip.AsSpan().IndexOf(wav.AsSpan(30000, 16)) + 8] ^= 0xFF;   // damage far past the head
+
+        var a = AssetArchive.LoadFromMemory("bgmresources", zip)!;
+        var clip = a.LoadAsset<AudioClip>("BGM_1")!;
+        Assert.Equal(2.0, clip.length, 3);
+        Assert.False(log.Has(LogLevel.Error, "damaged"));
+        Assert.Null(clip.ReadWav());
+        Assert.True(log.Has(LogLevel.Error, "Asset archive 'bgmresources': entry 'sound/BGM_1.wav' is damaged"));
+
+        var semi = a.LoadAsset<AudioClip>("semi")!;
+        Assert.Equal(0.5, semi.length, 3);
+        Assert.Equal(listed, semi.ReadWav());
+    }
+
+    [Fact]
     public void Opening_reads_no_entry_and_a_decoded_asset_is_inflated_once()
     {
         var a = Open(("text/a.csv", Utf8("a")), ("sprite/s.png", PngHeader(4, 4)));
