@@ -109,10 +109,10 @@ public sealed class AssetArchive
     /// sizes, else from its picture's header. Null when the archive has no such sprite.</summary>
     public Vector2? GetSpriteSize(string spriteName)
     {
-        if (!_byName.TryGetValue(("sprite", spriteName), out var entry)) return null;
+        if (!_file.ByName.TryGetValue(("sprite", spriteName), out var entry)) return null;
         _spriteSizes ??= ReadSpriteSizes();
         if (_spriteSizes.TryGetValue(spriteName, out var size)) return size;
-        return Texture2D.TryReadPngSize(entry.Bytes, out int w, out int h) ? new Vector2(w, h) : null;
+        return Texture2D.TryReadPngSize(InflateHead(entry, 24), out int w, out int h) ? new Vector2(w, h) : null;
     }
 
     private Dictionary<string, Vector2> ReadSpriteSizes()

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+namespace Lanternwake.Framework;
 
 /// <summary>
 /// What the window shows when the main archive "resources" cannot be opened: the game has no scene,
