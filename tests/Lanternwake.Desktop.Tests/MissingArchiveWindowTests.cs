@@ -4,6 +4,7 @@ namespace Lanternwake.Desktop.Tests;
 
 /// <summary>The program without a readable "resources" archive, in a real window (under Xvfb in CI):
 /// the window shows a plain notice instead of staying black.</summary>
+[Collection(WindowPrograms.Name)]
 public class MissingArchiveWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _out;

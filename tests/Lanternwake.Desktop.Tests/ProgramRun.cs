@@ -2,6 +2,11 @@ using System.Diagnostics;
 
 namespace Lanternwake.Desktop.Tests;
 
+/// <summary>Tests that run the program in a window, one at a time: a window opened beside another takes
+/// its focus, and the game waits in the background while it has none.</summary>
+[CollectionDefinition(Name)]
+public sealed class WindowPrograms { public const string Name = "programs in a window"; }
+
 /// <summary>Runs the built program (copied beside the tests) and waits for it, within a time-out.</summary>
 public static class ProgramRun
 {

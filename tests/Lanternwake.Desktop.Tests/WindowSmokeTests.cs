@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace Lanternwake.Desktop.Tests;
 
 /// <summary>The real program in a real window (under Xvfb in CI): it starts, draws the test scene and saves it.</summary>
+[Collection(WindowPrograms.Name)]
 public class WindowSmokeTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
