@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Lanternwake.Engine;
+using Lanternwake.Desktop;
 using Lanternwake.Engine.Raylib;
 
 namespace Lanternwake.DesktopBench;
