@@ -19,11 +19,7 @@ public class FixedRowLintTests
         {
             Boot = rt =>
             {
-                SceneTypes.Register(typeof(StageController).Assembly);
-                Initializer.RuntimeInitializeApplication();
-                var scenes = new SceneFileLibrary();
-                scenes.AddArchive(MainEngine.resources!);
-                scenes.RegisterScenes(SceneManager.Registry);
+                GameBoot.Prepare();
                 if (!SceneManager.Registry.Contains(scene) || !SceneManager.LoadScene(scene)) return;
                 var controller = SceneManager.GetActiveScene().GetRootGameObjects()
                     .SelectMany(r => r.GetComponentsInChildren<StageController>(true)).FirstOrDefault();

@@ -12,6 +12,19 @@ public static class GameBoot
     public static void Start(Runtime runtime)
     {
         if (!ReferenceEquals(Runtime.Current, runtime)) throw new InvalidOperationException("the game boots on its runtime's own thread");
+        Prepare();
+        if (!SceneManager.Registry.TryGet(FirstScene, out _))
+        {
+            // Nothing of the game can be shown: say what is wrong in words that need no archive.
+            MissingArchiveNotice.Show(Path.Combine(Application.dataPath, "resources"), MainEngine.resourcesProblem);
+            return;
+        }
+        SceneManager.LoadScene(FirstScene);
+    }
+
+    /// <summary>Everything before the first scene: the managers and the archive's scene files.</summary>
+    public static void Prepare()
+    {
         SceneTypes.Register(typeof(GameBoot).Assembly);
         Initializer.RuntimeInitializeApplication();
         if (MainEngine.resources is { } archive)
@@ -20,12 +33,5 @@ public static class GameBoot
             scenes.AddArchive(archive);
             scenes.RegisterScenes(SceneManager.Registry);
         }
-        if (!SceneManager.Registry.TryGet(FirstScene, out _))
-        {
-            // Nothing of the game can be shown: say what is wrong in words that need no archive.
-            MissingArchiveNotice.Show(Path.Combine(Application.dataPath, "resources"), MainEngine.resourcesProblem);
-            return;
-        }
-        SceneManager.LoadScene(FirstScene);
     }
 }
