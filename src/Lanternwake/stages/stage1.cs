@@ -15,7 +15,7 @@ public class stage1 : Behaviour, IStageScript, IStageContract
     // Names looked up at run time.
     private const string BedView = "up(1_bed)", DeskView = "up(1_desk)", KeyView = "item(key_home)", LockView = "up(1_desk_lock)";
     private const string BedPencil = "ob(1_bed_pen)", KeyIcon = "鍵_アイテムアップ", Mother = "ob(2_lady)";
-    private const string Bedroom = "Room_01", EntranceTarget = "2", EntranceBg = "Bg02", Pencil = "鉛筆", Key = "鍵";
+    private const string Bedroom = "Room_01", EntranceBg = "Bg02", Pencil = "鉛筆", Key = "鍵";
 
     public StageController? stagegontroller;
     public GameObject? View;
@@ -59,13 +59,6 @@ public class stage1 : Behaviour, IStageScript, IStageContract
     // The background of the room the last move arrived in.
     private string _room = "";
 
-    private static readonly StageNameUses NameUses = new StageNameUses()
-        .View(BedView, DeskView, KeyView, LockView)
-        .Object(BedPencil, KeyIcon, Mother, Bedroom, EntranceBg)
-        .RoomChild(Bedroom, EntranceTarget)
-        .Icon(Pencil, Key);
-
-    public StageNameUses Uses => NameUses;
     public TapRules Rules => _rules ??= MakeRules();
 
     private StageController C => stagegontroller!;
