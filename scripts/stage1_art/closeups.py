@@ -77,16 +77,17 @@ def open_note_small(rubbed):
     """The note lying open on the desk, its right page blank or rubbed (390 x 230)."""
     body = [
         part("M8 18 H382 V222 H8 Z", GREEN),
-        part("M16 10 H194 V214 H16 Z", PAPER, [stroke("M30 56 H182 M30 96 H182 M30 136 H182 M30 176 H182", 2, SOFT, opacity=0.35),
-                                               stroke("M46 120 q10 -24 20 0 M40 150 q40 -16 80 0", 2, SOFT)]),
+        # the left page as the note opened big shows it, foreshortened as it lies on the desk
+        part("M16 10 H194 V214 H16 Z", PAPER, [group(left_page(), transform=f"translate(16 10) scale({178 / 258:.4f} {204 / 508:.4f}) translate(-24 -20)")]),
         part("M196 10 H374 V214 H196 Z", PAPER, [stroke("M210 56 H362 M210 96 H362 M210 136 H362 M210 176 H362", 2, SOFT, opacity=0.35)]),
         path("M186 10 H204 V214 H186 Z", SAND, opacity=0.8),
         stroke("M195 10 V214", 2, SOFT),
     ]
     if rubbed:
-        body.append(path("M214 62 C240 54 300 58 356 60 L360 158 C320 166 250 160 212 164 Z", SOFT, opacity=0.85))
+        body.append(path("M212 62 C240 54 300 58 354 60 L358 158 C320 166 250 160 210 164 Z", SOFT, opacity=0.85))
+        # four digits 30 wide, 32 apart, centred on the page (196 to 374) and clear of its edge
         for i, d in enumerate(ANSWER):
-            body.append(digit(d, 226 + i * 34, 82, 56, 6, PAPER, ident=f"digit{i + 1}-{d}"))
+            body.append(digit(d, 222 + i * 32, 86, 48, 6, PAPER, ident=f"digit{i + 1}-{d}"))
     note = "The note open on the desk, its page rubbed with pencil." if rubbed else "The note open on the desk, its right page blank."
     return view(note, body, 390, 230)
 
@@ -104,9 +105,11 @@ def drawer(locked):
         for i in range(4):
             body.append(box(120 + i * 21, 64, 17, 22, PAPER, [stroke(f"M{124 + i * 21} 75 H{133 + i * 21}", 2, INK)], width=2, r=3))
     else:
+        # open: its dials read the number that opened it
         body.append(box(112, 56, 96, 42, METAL, [rect(112, 90, 96, 8, METALSHADE)], width=3, r=6))
-        body.append(stroke("M124 77 H196", 4, GLOW))
-        body.append(stroke("M124 77 H196", 2, INK))
+        for i, d in enumerate(ANSWER):
+            body.append(box(120 + i * 21, 64, 17, 22, PAPER, width=2, r=3))
+            body.append(digit(d, 124 + i * 21, 67, 16, 2.5, INK, ident=f"digit{i + 1}-{d}"))
         body.append(rect(6, 6, 308, 4, INK, opacity=0.5))
     note = "The drawer, held shut by a lock of four dials." if locked else "The drawer, its lock open."
     return view(note, body, 320, 120)
@@ -114,21 +117,26 @@ def drawer(locked):
 
 # ---- the note, opened big -------------------------------------------------------------------
 
+def left_page():
+    """The note's left page, drawn in the big note's coordinates (the page at 24, 20, 258 x 508):
+    ruled lines and her pencil drawing of two children by the river and a lantern on the water."""
+    return [
+        stroke(" ".join(f"M44 {y} H266" for y in range(90, 520, 44)), 2, SOFT, opacity=0.3),
+        stroke("M60 420 C110 404 180 436 250 418", 3, SOFT),
+        stroke("M60 450 C120 436 190 466 250 448", 2, SOFT, opacity=0.7),
+        stroke("M92 330 a14 14 0 1 0 0.1 0 M92 358 V396 M92 372 L76 388 M92 372 L108 380 M92 396 L80 416 M92 396 L102 416", 3, SOFT),
+        stroke("M142 334 a13 13 0 1 0 0.1 0 M142 360 V396 M142 372 L128 380 M142 372 L158 388 M142 396 L132 416 M142 396 L152 416", 3, SOFT),
+        stroke("M130 330 l-6 -10 l12 0 Z", 2, SOFT),
+        stroke("M196 392 h28 v-22 q-14 -22 -28 0 Z M210 362 v-10", 3, SOFT),
+        stroke("M186 404 q24 10 48 0", 2, SOFT),
+        stroke("M66 120 q16 -26 32 0 q16 26 32 0 M170 120 h60", 2, SOFT, opacity=0.6),
+    ]
+
+
 def note_open():
     return view("The note opened big: her drawing on the left page, the right page to look at.", [
         part("M14 30 H546 V540 H14 Z", GREEN),
-        part("M24 20 H282 V528 H24 Z", PAPER, [
-            stroke(" ".join(f"M44 {y} H266" for y in range(90, 520, 44)), 2, SOFT, opacity=0.3),
-            # two children by the river and a lantern on the water, in pencil
-            stroke("M60 420 C110 404 180 436 250 418", 3, SOFT),
-            stroke("M60 450 C120 436 190 466 250 448", 2, SOFT, opacity=0.7),
-            stroke("M92 330 a14 14 0 1 0 0.1 0 M92 358 V396 M92 372 L76 388 M92 372 L108 380 M92 396 L80 416 M92 396 L102 416", 3, SOFT),
-            stroke("M142 334 a13 13 0 1 0 0.1 0 M142 360 V396 M142 372 L128 380 M142 372 L158 388 M142 396 L132 416 M142 396 L152 416", 3, SOFT),
-            stroke("M130 330 l-6 -10 l12 0 Z", 2, SOFT),
-            stroke("M196 392 h28 v-22 q-14 -22 -28 0 Z M210 362 v-10", 3, SOFT),
-            stroke("M186 404 q24 10 48 0", 2, SOFT),
-            stroke("M66 120 q16 -26 32 0 q16 26 32 0 M170 120 h60", 2, SOFT, opacity=0.6),
-        ]),
+        part("M24 20 H282 V528 H24 Z", PAPER, left_page()),
         path("M270 20 H290 V528 H270 Z", SAND, opacity=0.8),
         stroke("M280 20 V528", 2, SOFT),
     ])
@@ -176,7 +184,6 @@ def up_lock():
     ]
     for x in DIAL_X:
         body.append(box(280 + x - 54, 200, 108, 160, METALSHADE, width=2, r=10))
-    body.append(stroke("M60 290 l16 -10 v20 Z M500 290 l-16 -10 v20 Z", 2, INK))
     return view("The drawer's lock: four dials from 0 to 9.", body)
 
 

@@ -58,6 +58,8 @@ public class stage1 : Behaviour, IStageScript, IStageContract
     private CloseUpReset? _reset;
     // The background of the room the last move arrived in.
     private string _room = "";
+    // The close button waits for the end of a pick-up text.
+    private bool _closeHeld;
 
     public TapRules Rules => _rules ??= MakeRules();
 
@@ -104,6 +106,7 @@ public class stage1 : Behaviour, IStageScript, IStageContract
         {
             PlaySE("get");
             C.ItemGet3(Pencil, Pennyusyu, itemPen);
+            HoldCloseButton();
             var bed = Vso(BedView);
             if (bed is null) return;
             bed.SetActive(false);
@@ -207,6 +210,8 @@ public class stage1 : Behaviour, IStageScript, IStageContract
         PlaySE("open");
         C.ObjectEvent(sucessLock);
         StageObjects.SetCollider(hikidashi, false);
+        // The drawer in the desk view shows its lock open from now on, as the text says.
+        if (hikidashiOpen) StageObjects.SetSprite(hikidashi, hikidashiOpen!.GetComponent<SpriteRenderer>()?.sprite);
         StageObjects.SetChildColliders(up1_desk_lock, false);
         _unlocked = true;
         StartCoroutine("showHikidashi");
@@ -232,7 +237,7 @@ public class stage1 : Behaviour, IStageScript, IStageContract
         C.ItemZoom(Vso(KeyView));
         StageObjects.Hide(Vso(DeskView));
         C.ObjectEvent(Kagi);
-        StageObjects.Hide(UI_UP_close);
+        HoldCloseButton();
         KagiGetflg = true;
         var icon = StageItems.WaitingIcon(Key);
         PlaySE("get");
@@ -275,9 +280,21 @@ public class stage1 : Behaviour, IStageScript, IStageContract
 
     public void ItemWindowCloseEvent() => _reset?.Run();
 
+    /// <summary>A pick-up text plays to its end: the close button comes back when the text closes.</summary>
+    private void HoldCloseButton()
+    {
+        StageObjects.Hide(UI_UP_close);
+        _closeHeld = true;
+    }
+
     public void ContentsWindowClose()
     {
         Log.Info("**ContentsWindowClose**");
+        if (_closeHeld)
+        {
+            _closeHeld = false;
+            StageObjects.Show(UI_UP_close);
+        }
         if (!KagiGetflg) return;
         StageObjects.Show(UI_UP_close);
         StageObjects.SetCollider(GameObject.Find(KeyIcon), true);

@@ -86,6 +86,62 @@ public class Stage1EdgeTests() : StageTest<stage1>("Stage1")
     }
 
     [Fact]
+    public void While_the_lock_says_it_opened_the_desk_s_drawer_shows_its_lock_open()
+    {
+        StartInBedroom();
+        Tap("ob(1_desk)");
+        Tap(Part("up(1_desk)/hikidashi"));
+        foreach (var (k, n) in new[] { (2, 8), (3, 1), (4, 6) })
+            for (int i = 0; i < n; i++) Tap(Part("up(1_desk_lock)/dial" + k));
+        Host.RunUntil(() => Part("up(1_desk)").activeSelf, 4f, "the desk view after the unlock");
+        Assert.Equal(Block("引き出しが開いた")[0], RichText.PlainText(Label));
+        Assert.Equal("s1_up_desk_drawer_free", Part("up(1_desk)/hikidashi").GetComponent<SpriteRenderer>()!.sprite!.name);
+    }
+
+    [Fact]
+    public void The_close_button_waits_for_the_end_of_a_pick_up_text_for_the_pencil_as_for_the_key()
+    {
+        StartInBedroom();
+        Tap("ob(1_bed)");
+        Tap(Part("up(1_bed)/鉛筆入手"));
+        Host.Frames(2);
+        Assert.True(C.ContentsWindow!.activeSelf);
+        Assert.False(S.UI_UP_close!.activeSelf);
+        ReadText();
+        Assert.True(S.UI_UP_close.activeSelf);
+        CloseUp();
+        Assert.False(C.ItemupWindow!.activeSelf);
+    }
+
+    [Fact]
+    public void What_a_player_tries_in_the_room_the_desk_the_note_and_the_drawer_gives_a_thought()
+    {
+        StartInBedroom();
+        void Thought(GameObject thing)
+        {
+            Tap(thing);
+            Assert.Equal(Block(thing.name), ReadText());
+        }
+        foreach (var name in new[] { "本棚の本", "棚の小箱", "棚の白い箱", "みかん色のびん", "棚の木箱" }) Thought(GameObject.Find(name)!);
+        Tap("ob(1_desk)");
+        Thought(Part("up(1_desk)/ペン立て"));
+        Tap(Part("up(1_desk)/up(1_desk_note)"));
+        Tap(Part("up(1_desk)/note"));
+        Thought(Part("up(1_note)/ノートの絵"));
+        CloseUp();
+        Unlock();
+        Thought(Part("up(1_desk_open)/ビー玉"));
+        // The eraser lies half under the key: it answers once the key is taken.
+        Tap(Part("up(1_desk_open)/up(1_desk_open_key)"));
+        ReadText();
+        CloseUp();
+        Tap("ob(1_desk)");
+        Tap(Part("up(1_desk)/hikidashiOpen"));
+        foreach (var name in new[] { "折り鶴", "消しゴム" }) Thought(Part("up(1_desk_open)/" + name));
+        Assert.Empty(Faults);
+    }
+
+    [Fact]
     public void The_note_reopened_from_the_desk_shows_the_rubbed_page()
     {
         StartInBedroom();

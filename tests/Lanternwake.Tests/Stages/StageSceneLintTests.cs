@@ -256,7 +256,7 @@ public class StageSceneLintTests
 
         // The digits drawn as paths whose ids carry their place and value ("digit2-8").
         var art = Path.Combine(RepoRoot(), "assets", "art", "stage1");
-        foreach (var sprite in new[] { "s1_note_page_rubbed", "s1_up_desk_page2" })
+        foreach (var sprite in new[] { "s1_note_page_rubbed", "s1_up_desk_page2", "s1_up_desk_drawer_free" })
         {
             var doc = XDocument.Load(Path.Combine(art, sprite + ".svg"));
             var drawn = doc.Descendants().Select(e => (string?)e.Attribute("id")).OfType<string>()
