@@ -11,33 +11,28 @@ namespace Lanternwake.Tests.Stages;
 /// </summary>
 public class FixedRowLintTests
 {
-    /// <summary>The scripts on a scene's stage object and its table, read as the scene's controller would.</summary>
-    private static (List<Type> scripts, string table, string? text)? LoadScene(string scene)
+    /// <summary>Every scene of the archive that has a stage controller: the scripts on its stage object
+    /// and its table, read as the controller would. The scenes are loaded one after another in one run.</summary>
+    private static List<(string scene, List<Type> scripts, string table, string? text)> StageLikeScenes()
     {
-        (List<Type>, string, string?)? found = null;
+        var found = new List<(string, List<Type>, string, string?)>();
         using var host = new HeadlessHost(new HeadlessOptions
         {
             Boot = rt =>
             {
                 GameBoot.Prepare();
-                if (!SceneManager.Registry.Contains(scene) || !SceneManager.LoadScene(scene)) return;
-                var controller = SceneManager.GetActiveScene().GetRootGameObjects()
-                    .SelectMany(r => r.GetComponentsInChildren<StageController>(true)).FirstOrDefault();
-                if (controller?.Stage is not { } stage) return;
-                var scripts = stage.GetComponents<Component>().Select(c => c.GetType()).ToList();
-                found = (scripts, controller.csvname, MainEngine.resources!.LoadAsset<TextAsset>(controller.csvname)?.text);
+                foreach (var scene in SceneManager.Registry.Names.Order(StringComparer.Ordinal).ToList())
+                {
+                    if (!SceneManager.LoadScene(scene)) continue;
+                    var controller = SceneManager.GetActiveScene().GetRootGameObjects()
+                        .SelectMany(r => r.GetComponentsInChildren<StageController>(true)).FirstOrDefault();
+                    if (controller?.Stage is not { } stage) continue;
+                    var scripts = stage.GetComponents<Component>().Select(c => c.GetType()).ToList();
+                    found.Add((scene, scripts, controller.csvname, MainEngine.resources!.LoadAsset<TextAsset>(controller.csvname)?.text));
+                }
             },
         });
         return found;
-    }
-
-    private static IEnumerable<string> SceneNames()
-    {
-        var archive = AssetArchive.LoadFromFile(Path.Combine(AppContext.BaseDirectory, "resources"))
-            ?? throw new InvalidOperationException("no resources archive beside the tests");
-        var library = new SceneFileLibrary();
-        library.AddArchive(archive);
-        return library.Names.Order(StringComparer.Ordinal).ToList();
     }
 
     internal static IEnumerable<string> Faults(Type script, ScenarioTable table, string tableName)
@@ -71,9 +66,8 @@ public class FixedRowLintTests
     {
         var faults = new List<string>();
         var checkedScripts = new List<string>();
-        foreach (var scene in SceneNames())
+        foreach (var (scene, scripts, tableName, text) in StageLikeScenes())
         {
-            if (LoadScene(scene) is not var (scripts, tableName, text)) continue;
             var table = new ScenarioTable(new CSVReader().ParseCSV(text));
             foreach (var script in scripts.Where(s => s.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
                          .Any(f => f.GetCustomAttribute<FixedRowAttribute>() is not null)))
