@@ -1,9 +1,10 @@
 namespace Lanternwake.Engine;
 
 /// <summary>
-/// The root of a UI tree. It covers the screen in design units: pixels per unit =
+/// The root of a UI tree. It covers the stage's column of the screen in design units: pixels per unit =
 /// min(screen width / design width, screen height / design height), centred, so the design area always
-/// shows in full. Canvases draw above the world, in sorting order (higher on top), then hierarchy order.
+/// shows in full; the column is the design width and the screen's height, and nothing of the UI shows
+/// beside it. Canvases draw above the world, in sorting order (higher on top), then hierarchy order.
 /// A canvas under another canvas lays out as a plain UI object.
 /// </summary>
 public sealed class Canvas : Behaviour

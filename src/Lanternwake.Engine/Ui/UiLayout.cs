@@ -48,12 +48,18 @@ public readonly struct UiNode
 /// <summary>Lays canvases and their UI objects out on the screen.</summary>
 internal static class UiLayout
 {
-    /// <summary>The node of a canvas at the root of a UI tree: the whole screen in design units.</summary>
+    /// <summary>
+    /// The node of a canvas at the root of a UI tree: the stage's column of the screen in design units,
+    /// the design width by the screen's height. A screen taller than the design gives the UI its extra
+    /// height; on a wider one the sides show the world only, so what the UI parks beside the stage is
+    /// neither seen nor tapped.
+    /// </summary>
     public static UiNode Root(Runtime rt, Canvas canvas)
     {
         float s = Canvas.ScaleFor(rt);
         if (!(s > 0)) s = 1;
-        float w = rt.ScreenWidth / s, h = rt.ScreenHeight / s;
+        float w = MathF.Min(rt.ScreenWidth / s, rt.Options.DesignWidth), h = rt.ScreenHeight / s;
+        float columnPixels = w * s;
         return new UiNode
         {
             Object = canvas.gameObject,
@@ -61,6 +67,7 @@ internal static class UiLayout
             ToScreen = Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(rt.ScreenWidth / 2f, rt.ScreenHeight / 2f),
             Local = new Rect(-w / 2, -h / 2, w, h),
             PixelScale = new Vector2(s, s),
+            Clip = columnPixels < rt.ScreenWidth ? new Rect((rt.ScreenWidth - columnPixels) / 2f, 0, columnPixels, rt.ScreenHeight) : null,
         };
     }
 

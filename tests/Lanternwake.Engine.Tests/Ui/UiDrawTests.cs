@@ -99,3 +99,38 @@ public class UiDrawTests
         Assert.Equal(b.disabledColor, s.Drawn(face.gameObject).Color);
     }
 }
+
+/// <summary>On a screen wider than the design, the UI keeps to the stage's column.</summary>
+public class UiStageColumnTests
+{
+    [Fact]
+    public void What_is_parked_beside_the_stage_on_a_wide_screen_is_neither_drawn_nor_tapped()
+    {
+        // 1280 x 720: 0.643 pixels a unit; the stage's column is 411.4 pixels wide, from x 434.3.
+        using var s = new UiScene(1280, 720);
+        var banner = s.Image("banner", w: 440, h: 72, x: -565, y: 410);   // parked left of the stage
+        var button = s.Button("parked", w: 100, h: 100, x: -600);
+        var half = s.Image("half", w: 200, h: 50, x: -320);                // half on the stage
+        s.Frame();
+
+        Assert.Empty(s.DrawnBy(banner.gameObject));
+        Assert.Empty(s.DrawnBy(button.gameObject));
+        var c = s.Drawn(half.gameObject);
+        float k = 720 / 1120f;
+        Assert.Equal(new Rect(640 - 320 * k, 0, 640 * k, 720), c.Clip);
+        s.Tap(s.At(-600));
+        Assert.Empty(s.Events);
+        Assert.Null(s.Ui.Raycast(s.At(-600)));
+    }
+
+    [Theory]
+    [InlineData(640, 1120)]
+    [InlineData(1080, 2340)]      // taller: the UI has the extra height, and nothing is cut
+    public void A_screen_of_the_design_width_clips_nothing(int width, int height)
+    {
+        using var s = new UiScene(width, height);
+        var low = s.Image("low", w: 100, h: 50, y: -(height / s.Ui.Scale / 2) + 30);
+        s.Frame();
+        Assert.Null(s.Drawn(low.gameObject).Clip);
+    }
+}

@@ -11,12 +11,13 @@ public class UiLayoutTests
         // screen, pixels per unit, the design area (centred), a top-left corner box, a full stretch, a bottom bar
         { 640, 1120, 1f, new[] { 0f, 0, 640, 1120 }, new[] { 10f, 20, 100, 50 }, new[] { 0f, 0, 640, 1120 }, new[] { 0f, 1040, 640, 80 } },
         { 1080, 1920, 1.6875f, new[] { 0f, 15, 1080, 1890 }, new[] { 16.875f, 33.75f, 168.75f, 84.375f }, new[] { 0f, 0, 1080, 1920 }, new[] { 0f, 1785, 1080, 135 } },
-        { 768, 1024, 0.9142857f, new[] { 91.42857f, 0, 585.1429f, 1024 }, new[] { 9.142857f, 18.285713f, 91.42857f, 45.714287f }, new[] { 0f, 0, 768, 1024 }, new[] { 0f, 950.8571f, 768, 73.14286f } },
+        // wider than the design: the canvas is the stage's column, so anchors and stretches keep to the stage
+        { 768, 1024, 0.9142857f, new[] { 91.42857f, 0, 585.1429f, 1024 }, new[] { 100.57143f, 18.285713f, 91.42857f, 45.714287f }, new[] { 91.42857f, 0, 585.1429f, 1024 }, new[] { 91.42857f, 950.8571f, 585.1429f, 73.14286f } },
     };
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Canvases_fit_the_design_area_and_anchor_to_the_screen(int w, int h, float scale, float[] design, float[] corner, float[] full, float[] bar)
+    public void Canvases_fit_the_design_area_and_anchor_to_the_stage_column(int w, int h, float scale, float[] design, float[] corner, float[] full, float[] bar)
     {
         using var s = new UiScene(w, h);
         Assert.Equal(scale, s.Ui.Scale, 5);

@@ -84,7 +84,7 @@ public class UiSceneFileTests
 
         var ui = UiSystem.For(host.Runtime);
         Assert.True(ui.TryGetScreenRect(GameObject.Find("Footer")!, out var footer));
-        Assert.Equal(768, footer.width, 3);
+        Assert.Equal(640 * 1024 / 1120f, footer.width, 3);   // the stage's column of the wider screen
 
         var content = GameObject.Find("Content")!;
         var center = host.Driver.ScreenCenterOf(GameObject.Find("HitScrollView")!);
