@@ -2,7 +2,25 @@ using System.Diagnostics;
 using Lanternwake.AssetBuilder.Build;
 
 // AssetBuilder --assets DIR --out DIR [--code DIR]
+// AssetBuilder --png SVG_DIR PNG_DIR   (each SVG of a folder to a PNG of the same name)
 string? Arg(string name) { int i = Array.IndexOf(args, name); return i >= 0 && i + 1 < args.Length ? args[i + 1] : null; }
+
+if (Arg("--png") is { } svgDir && Array.IndexOf(args, "--png") + 2 < args.Length)
+{
+    var pngDir = args[Array.IndexOf(args, "--png") + 2];
+    Directory.CreateDirectory(pngDir);
+    try
+    {
+        foreach (var svg in Directory.GetFiles(svgDir, "*.svg").Order(StringComparer.Ordinal))
+            File.WriteAllBytes(Path.Combine(pngDir, Path.GetFileNameWithoutExtension(svg) + ".png"), Lanternwake.AssetBuilder.Art.SvgRasterizer.Rasterize(svg));
+    }
+    catch (AssetException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 1;
+    }
+    return 0;
+}
 
 var assets = Arg("--assets");
 var outDir = Arg("--out");

@@ -18,7 +18,7 @@ public sealed record MakerServerSettings(string AdDomain, string PushDomain, str
     public const string GoogleProjectIdVariable = "LANTERNWAKE_GOOGLE_PROJECT_ID";
     public const string WebDomainVariable = "LANTERNWAKE_WEB_DOMAIN";
 
-    public static readonly MakerServerSettings Defaults = new("127.0.0.1:8780", "127.0.0.1:8780", "127.0.0.1:8780", 1, "0", "127.0.0.1:8780");
+    public static readonly MakerServerSettings Defaults = new("127.0.0.1:8780", "127.0.0.1:8780", "127.0.0.1:8781", 1, "0", "127.0.0.1:8782");
 
     // A host name or IPv4 address and an optional port: nothing that could change the path or query.
     private static readonly Regex HostPattern = new(@"^[A-Za-z0-9]([A-Za-z0-9.-]{0,252})(:[0-9]{1,5})?$", RegexOptions.CultureInvariant);
