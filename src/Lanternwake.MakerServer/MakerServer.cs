@@ -201,6 +201,7 @@ public sealed class MakerServer : IAsyncDisposable, IDisposable
             (type, status) = ("text/html; charset=utf-8", script?.Status ?? 404);
         }
         ctx.Response.StatusCode = status;
+        if (status is 204 or 304) return;   // replies that carry no body
         ctx.Response.ContentType = type;
         ctx.Response.ContentLength = body.Length;
         ctx.Response.Headers.CacheControl = "no-store";

@@ -54,6 +54,8 @@ public static class DesktopHost
                 ScreenHeight = GetScreenHeight(),
                 BuildDrawList = true,
                 Platform = "Desktop",
+                SystemLanguage = o.SystemLanguage,
+                AdTrackingLimited = o.AdTrackingLimited,
                 // Never Raylib's opener: it hands the address to a shell.
                 OpenUrl = url => new SystemUrlOpener().Open(url),
                 SoundBackend = sound,

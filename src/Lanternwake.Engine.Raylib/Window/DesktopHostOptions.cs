@@ -12,6 +12,10 @@ public sealed class DesktopHostOptions
     /// <summary>The progress folder.</summary>
     public required string PersistentDataPath { get; init; }
     public bool DevelopmentBuild { get; init; }
+    /// <summary>The system's language by the engine's name for it.</summary>
+    public string SystemLanguage { get; init; } = SystemLanguages.OfThisSystem();
+    /// <summary>The player has limited ad tracking (the advertising identifier is all zeros).</summary>
+    public bool AdTrackingLimited { get; init; }
     /// <summary>Called once the runtime exists: register scenes, start the game.</summary>
     public required Action<Runtime> Boot { get; init; }
     /// <summary>Finds the label font once the game has opened its archives; asked each frame until it gives one.</summary>

@@ -8,7 +8,10 @@ public sealed class RuntimeOptions
     /// <summary>The writable folder (preferences, databases).</summary>
     public string PersistentDataPath { get; init; } = Path.Combine(Path.GetTempPath(), "lanternwake");
     public bool DevelopmentBuild { get; init; } = true;
+    /// <summary>The system's language by the engine's name for it (<see cref="SystemLanguages"/>).</summary>
     public string SystemLanguage { get; init; } = "Japanese";
+    /// <summary>The player has limited ad tracking: the advertising identifier is all zeros.</summary>
+    public bool AdTrackingLimited { get; init; }
     public string Platform { get; init; } = "Desktop";
     public int ScreenWidth { get; init; } = 640;
     public int ScreenHeight { get; init; } = 1120;

@@ -20,6 +20,10 @@ public sealed class HeadlessOptions
     /// <summary>Called once the runtime exists: register scenes, start the game.</summary>
     public Action<Runtime>? Boot { get; init; }
     public Action<string>? OpenUrl { get; init; }
+    /// <summary>The system's language by the engine's name for it.</summary>
+    public string SystemLanguage { get; init; } = "Japanese";
+    /// <summary>The player has limited ad tracking.</summary>
+    public bool AdTrackingLimited { get; init; }
 }
 
 /// <summary>The whole game with no window: a fixed step, a settable clock, injected pointer input.</summary>
@@ -57,6 +61,8 @@ public sealed class HeadlessHost : IDisposable
             BuildDrawList = Options.BuildDrawList,
             SoundBackend = Sound,
             Platform = "Headless",
+            SystemLanguage = Options.SystemLanguage,
+            AdTrackingLimited = Options.AdTrackingLimited,
             OpenUrl = url => { OpenedUrls.Add(url); Options.OpenUrl?.Invoke(url); },
         });
         Driver = new TestDriver(this);
@@ -90,6 +96,38 @@ public sealed class HeadlessHost : IDisposable
     public void Play(IEnumerable<object?> frames)
     {
         foreach (var _ in frames) Runtime.RunFrame(Options.Step);
+    }
+
+    /// <summary>
+    /// Runs frames until the condition holds, like <see cref="RunUntil"/>, for runs that talk to a
+    /// real server: before each frame the transfers in flight get up to <paramref name="budgetMs"/>
+    /// milliseconds of real time to end, so their replies reach the game in step with its clock.
+    /// A transfer still running after that (a server that hangs) simply stays in flight.
+    /// </summary>
+    public void RunUntilServed(Func<bool> condition, float maxSeconds = 30f, string? what = null, int budgetMs = 3)
+    {
+        double t = 0;
+        while (!condition())
+        {
+            if (t > maxSeconds) throw new TimeoutException($"not reached within {maxSeconds} s of game time: {what ?? "condition"}");
+            SettleTransfers(budgetMs);
+            Runtime.RunFrame(Options.Step);
+            t += Options.Step;
+        }
+    }
+
+    /// <summary>Runs frames for the given game time, giving transfers in flight real time as <see cref="RunUntilServed"/> does.</summary>
+    public void WaitServed(float seconds, int budgetMs = 3)
+    {
+        double t = 0;
+        while (t + 1e-6 < seconds) { SettleTransfers(budgetMs); Runtime.RunFrame(Options.Step); t += Options.Step; }
+    }
+
+    private void SettleTransfers(int budgetMs)
+    {
+        if (Runtime.TryGetService<HttpService>() is not { } http) return;
+        var inFlight = http.InFlight();
+        if (inFlight.Length > 0) Task.WaitAll(inFlight, budgetMs);
     }
 
     /// <summary>The app goes to the background for a while and comes back; no frames run meanwhile.</summary>

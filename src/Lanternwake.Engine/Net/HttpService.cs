@@ -23,6 +23,9 @@ internal sealed class HttpService : IFrameTicker, IDisposable
 
     public static HttpService Of(Runtime runtime) => runtime.GetService(static r => new HttpService(r));
 
+    /// <summary>The transfers of requests not yet done (their results may still be on the way to the main thread).</summary>
+    internal Task[] InFlight() => _sending.Where(r => !r.isDone && r.Work is not null).Select(r => r.Work!).ToArray();
+
     internal void Track(HttpRequest request) => _sending.Add(request);
 
     internal Task Start(HttpRequest request, Uri uri, CancellationToken cancel) => Task.Run(async () =>

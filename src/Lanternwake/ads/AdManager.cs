@@ -24,6 +24,14 @@ public class AdManager : Singleton<AdManager>
     {
         if (!KeepOnlyOne()) return;
         Singleton<SceneController>.Instance.SceneChangeHandler += onSceneChangeHandler;
+        AdvertisingIdentifier.Request(gotAdvertID);
+    }
+
+    /// <summary>The platform's answer: its identifier is kept, also when tracking is limited or an error is reported.</summary>
+    public void gotAdvertID(string id, bool trackingEnabled, string error)
+    {
+        Log.Info($"advertising identifier {id} tracking:{trackingEnabled} {error}");
+        ad_id = id;
     }
 
     /// <summary>The review pass.</summary>

@@ -10,6 +10,8 @@ public class VideoRewards : Singleton<VideoRewards>
     public float duration_Inter;
     public float duration_Reward;
     public bool isAwaken;
+    /// <summary>The reward-ID table service.</summary>
+    public VideoRewawrdID? IDs;
     public bool isRewardComplete;
     public bool isInterAdPlaying;
     public bool isRewardAdPlaying;
@@ -25,7 +27,8 @@ public class VideoRewards : Singleton<VideoRewards>
 
     protected override void Awake()
     {
-        KeepOnlyOne();
+        if (!KeepOnlyOne()) return;
+        IDs = Singleton<VideoRewawrdID>.Instance;
     }
 
     public bool isAvailable_InterAd() => false;

@@ -25,6 +25,8 @@ public partial class MainEngine
     public static string version = "1.0.2";
     public static string push_domain = MakerServerSettings.Current.PushDomain;
     public static string google_project_id = MakerServerSettings.Current.GoogleProjectId;
+    /// <summary>Host of the maker's ad-identifier server (the reward-ID table).</summary>
+    public static string id_domain = MakerServerSettings.Current.IdDomain;
     /// <summary>Host of the maker's web site (the privacy page).</summary>
     public static string web_domain = MakerServerSettings.Current.WebDomain;
     public static string push_app_id = "zx-" + appPrefix;
