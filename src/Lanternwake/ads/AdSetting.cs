@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+
+namespace Lanternwake.Ads;
 
 /// <summary>
 /// An ad-network identifier given as a setting: the environment variable "LANTERNWAKE_" + name.

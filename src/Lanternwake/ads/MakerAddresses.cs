@@ -1,7 +1,9 @@
 using System.Globalization;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+using Lanternwake.Framework;
+
+namespace Lanternwake.Ads;
 
 /// <summary>
 /// The addresses of the maker's ad pages, NG list and promotion pages, built from the settings as

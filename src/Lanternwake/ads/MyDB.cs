@@ -1,5 +1,6 @@
 using System.Collections;
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 
 namespace Lanternwake.Ads;
 

@@ -1,4 +1,4 @@
-namespace Lanternwake;
+namespace Lanternwake.Ads;
 
 /// <summary>The query of a request to the maker's servers: "?k=v&amp;k=v", every value escaped.</summary>
 public static class ServerQuery

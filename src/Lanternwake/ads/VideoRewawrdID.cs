@@ -2,7 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Lanternwake.Engine;
 
-namespace Lanternwake;
+using Lanternwake.Framework;
+
+namespace Lanternwake.Ads;
 
 /// <summary>
 /// The reward-ID table: the video networks' identifiers and delivery percentages, fetched once per

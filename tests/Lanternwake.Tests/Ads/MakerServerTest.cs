@@ -1,3 +1,5 @@
+using Lanternwake.Ads;
+using Lanternwake.Framework;
 using Lanternwake.Engine;
 using Lanternwake.Engine.Hosting;
 using Lanternwake.MakerServer;
