@@ -22,7 +22,7 @@ public class StartUpTests : GameTest
         Assert.Equal(new[]
         {
             "__MainEngine", "__MyEventDispatcher", "__Pro", "__SoundManager", "__SceneController", "__FadeManager",
-            "__VideoRewards", "__AdManager", "__MyClickManager",
+            "__VideoRewards", "__VideoRewawrdID", "__AdManager", "__MyClickManager",
         }, roots);
         Assert.All(Host.Runtime.Roots.Where(r => r.gameObject.name.StartsWith("__")), r => Assert.True(r.gameObject.IsPersistent));
 
