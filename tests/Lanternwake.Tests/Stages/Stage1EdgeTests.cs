@@ -28,12 +28,18 @@ public class Stage1EdgeTests() : StageTest<stage1>("Stage1")
         return Part("up(1_note)/up(1_desk_note_page)1");
     }
 
-    private void Unlock()
+    /// <summary>Opens the drawer's lock and dials 0816 into it.</summary>
+    private void DialTheAnswer()
     {
         Tap("ob(1_desk)");
         Tap(Part("up(1_desk)/hikidashi"));
         foreach (var (k, n) in new[] { (2, 8), (3, 1), (4, 6) })
             for (int i = 0; i < n; i++) Tap(Part("up(1_desk_lock)/dial" + k));
+    }
+
+    private void Unlock()
+    {
+        DialTheAnswer();
         Host.Wait(1.6f);
         ReadText();
         Host.RunUntil(() => Part("up(1_desk_open)").activeSelf && S.UI_UP_close!.activeSelf, 3f, "the drawer's opening");
@@ -89,10 +95,7 @@ public class Stage1EdgeTests() : StageTest<stage1>("Stage1")
     public void While_the_lock_says_it_opened_the_desk_s_drawer_shows_its_lock_open()
     {
         StartInBedroom();
-        Tap("ob(1_desk)");
-        Tap(Part("up(1_desk)/hikidashi"));
-        foreach (var (k, n) in new[] { (2, 8), (3, 1), (4, 6) })
-            for (int i = 0; i < n; i++) Tap(Part("up(1_desk_lock)/dial" + k));
+        DialTheAnswer();
         Host.RunUntil(() => Part("up(1_desk)").activeSelf, 4f, "the desk view after the unlock");
         Assert.Equal(Block("引き出しが開いた")[0], RichText.PlainText(Label));
         Assert.Equal("s1_up_desk_drawer_free", Part("up(1_desk)/hikidashi").GetComponent<SpriteRenderer>()!.sprite!.name);
@@ -161,10 +164,7 @@ public class Stage1EdgeTests() : StageTest<stage1>("Stage1")
     public void Once_open_the_lock_takes_no_press_and_is_not_judged_again()
     {
         StartInBedroom();
-        Tap("ob(1_desk)");
-        Tap(Part("up(1_desk)/hikidashi"));
-        foreach (var (k, n) in new[] { (2, 8), (3, 1), (4, 6) })
-            for (int i = 0; i < n; i++) Tap(Part("up(1_desk_lock)/dial" + k));
+        DialTheAnswer();
         Host.Wait(1.6f);
         var dial = Part("up(1_desk_lock)/dial1");
         Assert.All(Part("up(1_desk_lock)").transform.Children, t => Assert.False(t.GetComponent<BoxCollider2D>()!.enabled));
