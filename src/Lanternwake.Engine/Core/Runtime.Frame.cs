@@ -87,6 +87,8 @@ public sealed partial class Runtime
         var cam = FindMainCamera();
         var w = cam is null ? new Vector3(Pointer.Position, 0) : cam.ScreenToWorldPoint(new Vector3(Pointer.Position, 0));
         Pick.WorldPoint = new Vector2(w.X, w.Y);
+        Pick.WebViewHit = TryGetService<WebViewSystem>()?.Pick(new Vector2(Pointer.Position.X, ScreenHeight - Pointer.Position.Y));
+        if (Pick.WebViewHit is not null) return;
         bool blocks = false;
         Pick.UiHit = Ui?.Pick(Pointer.Position, out blocks);
         Pick.WorldHit = blocks ? null : PickWorld(Pick.WorldPoint);
@@ -139,6 +141,7 @@ public sealed partial class Runtime
             DrawList.Background = cam?.backgroundColor ?? Color.black;
             if (cam is not null) DrawWorld(cam);
             Ui?.Draw(DrawList);
+            TryGetService<WebViewSystem>()?.Draw(DrawList);
         }
         for (int i = 0; i < _behaviours.Count; i++)
         {

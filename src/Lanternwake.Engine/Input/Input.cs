@@ -74,5 +74,8 @@ public sealed class FramePick
     /// <summary>The top-most world collider under the press, unless the UI took it.</summary>
     public BoxCollider2D? WorldHit { get; internal set; }
 
-    internal void Clear() { HasTap = false; UiHit = null; WorldHit = null; }
+    /// <summary>The shown web view that took the press (before the UI and the world), or null.</summary>
+    public WebView? WebViewHit { get; internal set; }
+
+    internal void Clear() { HasTap = false; UiHit = null; WorldHit = null; WebViewHit = null; }
 }
