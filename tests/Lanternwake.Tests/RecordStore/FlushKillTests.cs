@@ -53,12 +53,17 @@ public class FlushKillTests : IDisposable
                 }
                 p.Kill();
                 p.WaitForExit();
+                // It ran on until the kill landed: what it printed by then is still in the pipe (the
+                // piece after the last line break may be cut short).
+                foreach (var line in p.StandardOutput.ReadToEnd().Split('\n').SkipLast(1))
+                    if (line.StartsWith("flushed ")) flushed = int.Parse(line["flushed ".Length..]);
             }
             var rows = Rows();
             var values = rows.Select(r => r.value).Distinct().ToList();
             Assert.True(rows.Count is 0 or 100, $"{rows.Count} keys stored after {statements} statements");
             Assert.True(values.Count <= 1, $"after {statements} statements the keys hold rounds {string.Join(", ", values)}");
             int round = values.Count == 0 ? 0 : int.Parse(values[0]!);
+            // The last round it printed, or the next one when the kill fell between its commit and its line.
             Assert.InRange(round, flushed, flushed + 1);
             stored = round;
         }
