@@ -21,6 +21,8 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void Prepare(Texture2D texture) => _textures.Prepare(texture);
 
+    public void Release(IReadOnlySet<Texture2D> keep) => _textures.Release(keep);
+
     public void Render(DrawList list)
     {
         Font?.BeginFrame();
@@ -66,6 +68,7 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
             return;
         }
         var glyphs = _layouts.Get(c.Source0, c.Text, box, Font, Font.Generation);
+        Font.Require(glyphs);
         BeginBlendMode(BlendMode.Alpha);
         foreach (var g in glyphs)
             Font.DrawGlyph(g.Codepoint, box.TopLeft.X + g.X, box.TopLeft.Y + g.Baseline, g.EmPx, ToRl(g.Color), c.Center, c.Rotation);

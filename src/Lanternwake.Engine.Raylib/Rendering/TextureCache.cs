@@ -6,6 +6,8 @@ namespace Lanternwake.Engine.Raylib;
 /// sent to the GPU on the main thread, at the next frame or when first drawn, whichever is first; bilinear. No mipmaps: art is made at one texel per design unit and
 /// drawn at half size or more, and software GL pays dearly for mipmapped sampling. The handle lives in
 /// <see cref="Texture2D.BackendHandle"/>. A texture that cannot be decoded is logged once and not drawn.
+/// After a scene change the textures no object uses any more leave the GPU (<see cref="Release"/>); they
+/// are made again should they be drawn later.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -14,6 +16,7 @@ public sealed class TextureCache : IDisposable
         public RlTexture Texture;
         public bool Valid;
         public TextureCache? Owner;
+        public Texture2D? Of;
     }
 
     private readonly List<Handle> _handles = new();
@@ -95,7 +98,7 @@ public sealed class TextureCache : IDisposable
 
     private Handle Upload(Texture2D texture, RlImage img)
     {
-        var h = new Handle { Owner = this };
+        var h = new Handle { Owner = this, Of = texture };
         _handles.Add(h);
         unsafe
         {
@@ -116,6 +119,22 @@ public sealed class TextureCache : IDisposable
         SetTextureWrap(h.Texture, TextureWrap.Clamp);
         h.Valid = true;
         return h;
+    }
+
+    /// <summary>Lets go of the GPU textures made from textures outside <paramref name="keep"/>
+    /// (the plain white one and the undecodable, which are never made again, stay).</summary>
+    public void Release(IReadOnlySet<Texture2D> keep)
+    {
+        int released = _handles.RemoveAll(h =>
+        {
+            if (!h.Valid || h.Of is null || keep.Contains(h.Of)) return false;
+            UnloadTexture(h.Texture);
+            h.Valid = false;
+            h.Owner = null;
+            if (ReferenceEquals(h.Of.BackendHandle, h)) h.Of.BackendHandle = null;
+            return true;
+        });
+        if (released > 0) NativeMemory.GiveBack();
     }
 
     public void Dispose()

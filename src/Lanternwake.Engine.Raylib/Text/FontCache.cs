@@ -3,19 +3,28 @@ namespace Lanternwake.Engine.Raylib;
 /// <summary>
 /// One font file rasterised on demand at a few pixel heights, each atlas holding only the characters of
 /// the game's character list. A character outside the list is added (with one log line) and the atlases
-/// are rebuilt at the next frame. Needs the window's graphics context.
+/// are rebuilt at the next frame. Above <see cref="WholeListLargest"/> pixels an atlas holds only the
+/// characters drawn at its size, made again when one more is needed. Needs the window's graphics context.
 /// </summary>
 public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
 {
     /// <summary>Atlases kept at once; the least recently used go first.</summary>
     public const int MaxLoadedSizes = 8;
 
+    /// <summary>The largest atlas height that holds the whole character list: large text is short (titles,
+    /// digits), and the whole list at such a size would take tens of megabytes.</summary>
+    public const int WholeListLargest = 48;
+
     private sealed class Atlas
     {
         public Font Font;
         public readonly Dictionary<int, int> Index = new();
         public long LastUsed;
+        public bool Partial;
     }
+
+    private readonly List<Font> _retired = new();
+    private readonly Dictionary<int, HashSet<int>> _wanted = new();
 
     private readonly byte[] _file;
     private readonly string _fileType;
@@ -64,6 +73,8 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
     public void BeginFrame()
     {
         _frame++;
+        foreach (var f in _retired) UnloadFont(f);
+        _retired.Clear();
         if (_rebuild)
         {
             _rebuild = false;
@@ -83,7 +94,10 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
     public float Advance(int codepoint, float emPx)
     {
         float height = emPx * _metrics.AscDescPerEm;
-        var atlas = AtlasFor(height);
+        // A large size's atlas is made for what is drawn (see Require), not for each character measured.
+        if (FontSizes.BucketFor(height) > WholeListLargest && _codepoints.Contains(codepoint) && _advances?.PerEm(codepoint) is { } known)
+            return known * emPx;
+        var atlas = AtlasFor(height, codepoint);
         if (atlas is null || !atlas.Index.TryGetValue(codepoint, out int i))
         {
             NoteMissing(codepoint);
@@ -100,7 +114,7 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
     public void DrawGlyph(int codepoint, float x, float baseline, float emPx, RlColor tint, Vector2 pivot = default, float rotation = 0)
     {
         float height = emPx * _metrics.AscDescPerEm;
-        var atlas = AtlasFor(height);
+        var atlas = AtlasFor(height, codepoint);
         if (atlas is null || !atlas.Index.TryGetValue(codepoint, out int i)) return;
         var font = atlas.Font;
         float scale = height / font.BaseSize;
@@ -121,18 +135,54 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
         DrawTexturePro(font.Texture, src, new RlRect(pivot.X, pivot.Y, dst.Width, dst.Height), origin, rotation, tint);
     }
 
-    private Atlas? AtlasFor(float pixelHeight)
+    /// <summary>Before a laid-out text is drawn: the large sizes' atlases take the characters they lack,
+    /// one remaking per size at most.</summary>
+    public void Require(List<PlacedGlyph> glyphs)
+    {
+        foreach (var g in glyphs)
+        {
+            int size = FontSizes.BucketFor(g.EmPx * _metrics.AscDescPerEm);
+            if (size <= WholeListLargest || !_codepoints.Contains(g.Codepoint)) continue;
+            if (_atlases.TryGetValue(size, out var a) && a.Index.ContainsKey(g.Codepoint)) continue;
+            if (!_wanted.TryGetValue(size, out var set)) _wanted[size] = set = new HashSet<int>();
+            set.Add(g.Codepoint);
+        }
+        if (_wanted.Count == 0) return;
+        foreach (var (size, set) in _wanted)
+        {
+            if (_atlases.TryGetValue(size, out var a)) set.UnionWith(a.Index.Keys);
+            Build(size, set.Order().ToArray());
+        }
+        _wanted.Clear();
+    }
+
+    private Atlas? AtlasFor(float pixelHeight, int codepoint)
     {
         int size = FontSizes.BucketFor(pixelHeight);
-        if (_atlases.TryGetValue(size, out var a)) { a.LastUsed = _frame; return a; }
-        var font = LoadFontFromMemory(_fileType, _file, size, _codepointArray, _codepointArray.Length);
+        if (_atlases.TryGetValue(size, out var a))
+        {
+            a.LastUsed = _frame;
+            if (!a.Partial || a.Index.ContainsKey(codepoint) || !_codepoints.Contains(codepoint)) return a;
+            return Build(size, [.. a.Index.Keys.Order(), codepoint]);
+        }
+        if (size <= WholeListLargest) return Build(size, null);
+        return Build(size, _codepoints.Contains(codepoint) ? [codepoint] : [' ']);
+    }
+
+    /// <summary>Rasterises one size: the whole list, or only <paramref name="only"/>. An atlas it replaces
+    /// goes at the next frame (this frame's drawing may still use it).</summary>
+    private Atlas? Build(int size, int[]? only)
+    {
+        var codepoints = only ?? _codepointArray;
+        var font = LoadFontFromMemory(_fileType, _file, size, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             Log.Error($"Font '{_name}' could not be rasterised at {size} px");
             return null;
         }
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        a = new Atlas { Font = font, LastUsed = _frame };
+        if (_atlases.Remove(size, out var old)) _retired.Add(old.Font);
+        var a = new Atlas { Font = font, LastUsed = _frame, Partial = only is not null };
         for (int k = 0; k < font.GlyphCount; k++) a.Index.TryAdd(font.Glyphs[k].Value, k);
         _atlases[size] = a;
         return a;
@@ -150,6 +200,8 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
 
     public void Dispose()
     {
+        foreach (var f in _retired) UnloadFont(f);
+        _retired.Clear();
         foreach (var a in _atlases.Values) UnloadFont(a.Font);
         _atlases.Clear();
     }

@@ -39,12 +39,7 @@ internal static class AssetLoaders
 
     private static Texture2D? LoadTexture(AssetArchive archive, string name, byte[] png)
     {
-        if (Texture2D.TryReadPngSize(png, out int w, out int h))
-        {
-            var texture = new Texture2D(name, w, h, png);
-            if (Runtime.HasCurrent) Runtime.Current.Options.Graphics?.Prepare(texture);
-            return texture;
-        }
+        if (Texture2D.TryReadPngSize(png, out int w, out int h)) return new Texture2D(name, w, h, png);
         Log.Error($"Asset archive '{archive.name}': sprite '{name}' is not a PNG image");
         return null;
     }

@@ -269,6 +269,24 @@ public sealed partial class Runtime
     internal GameObject Instantiate(GameObject original, Transform? parent) =>
         ObjectCloner.Clone(this, original, parent);
 
+    // ---- textures ----
+
+    private readonly HashSet<Texture2D> _texturesInUse = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Tells the drawing back end which textures the objects still use (after a scene change).</summary>
+    internal void ReleaseUnusedTextures()
+    {
+        if (Options.Graphics is not { } graphics) return;
+        _texturesInUse.Clear();
+        foreach (var b in _behaviours)
+        {
+            if (b.IsDestroyed) continue;
+            var sprite = b switch { SpriteRenderer sr => sr.sprite, UiImage img => img.sprite, _ => null };
+            if (sprite is not null) _texturesInUse.Add(sprite.texture);
+        }
+        graphics.Release(_texturesInUse);
+    }
+
     // ---- draw order ----
 
     /// <summary>Hierarchy order of an object: roots in creation order, depth first.</summary>

@@ -53,8 +53,12 @@ public interface IGraphicsBackend
 {
     void Render(DrawList list);
 
-    /// <summary>A texture has been loaded and will be drawn soon: a back end may start decoding it.</summary>
+    /// <summary>A scene being prepared shows this texture as it starts: a back end may start decoding it.</summary>
     void Prepare(Texture2D texture) { }
+
+    /// <summary>A scene has been loaded: what the back end made for textures outside <paramref name="keep"/>
+    /// (those no object uses any more) may go; it is made again should such a texture be drawn.</summary>
+    void Release(IReadOnlySet<Texture2D> keep) { }
 }
 
 /// <summary>The UI layer's hooks into the frame.</summary>

@@ -120,7 +120,14 @@ public sealed class SceneFileSource : ISceneSource
 
     public SceneFileSource(SceneFileLibrary library, string name) { _library = library; Name = name; }
 
-    public object Prepare() => _library.Prepare(Name);
+    public object Prepare()
+    {
+        var plan = _library.Prepare(Name);
+        // The scene shows these once made: the back end may decode them while the change goes on.
+        if (Runtime.HasCurrent && Runtime.Current.Options.Graphics is { } graphics)
+            foreach (var texture in plan.ShownTextures()) graphics.Prepare(texture);
+        return plan;
+    }
 
     public void Instantiate(object prepared) => ((ScenePlan)prepared).Instantiate();
 }

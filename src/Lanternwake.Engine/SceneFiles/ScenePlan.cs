@@ -59,6 +59,21 @@ public sealed class ScenePlan
 
     internal ScenePlan(string sceneName, IReadOnlyList<PlanNode> roots) { SceneName = sceneName; Roots = roots; }
 
+    /// <summary>The textures of the sprites and UI images the scene shows as it starts (on active objects).</summary>
+    public IEnumerable<Texture2D> ShownTextures()
+    {
+        var stack = new Stack<PlanNode>(Roots.Where(r => r.Active));
+        while (stack.Count > 0)
+        {
+            var n = stack.Pop();
+            foreach (var c in n.Components)
+                if ((c.Type == typeof(SpriteRenderer) || c.Type == typeof(UiImage)) && c.Get("sprite") is ConstValue { Value: Sprite s })
+                    yield return s.texture;
+            foreach (var child in n.Children)
+                if (child.Active) stack.Push(child);
+        }
+    }
+
     /// <summary>The number of objects the scene makes.</summary>
     public int ObjectCount => Roots.Sum(r => r.SelfAndDescendants().Count());
 

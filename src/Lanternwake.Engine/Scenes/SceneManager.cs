@@ -126,5 +126,6 @@ public sealed class SceneManagerState
         op.progress = 1f;
         op.isDone = true;
         SceneLoaded?.Invoke(scene);
+        _rt.ReleaseUnusedTextures();
     }
 }

@@ -1,0 +1,35 @@
+using System.Runtime.InteropServices;
+
+namespace Lanternwake.Engine.Raylib;
+
+/// <summary>
+/// The C heap under the window (GL driver, image decoding). On Linux each thread that allocates may get
+/// a heap arena of its own that keeps what it once held: a software GL driver's many threads and the
+/// texture decoders would each keep theirs. Two arenas are enough for a game's few busy threads.
+/// </summary>
+internal static class NativeMemory
+{
+    private const int M_ARENA_MAX = -8;
+
+    /// <summary>Call before the window opens (before the driver's threads exist).</summary>
+    public static void LimitArenas()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { mallopt(M_ARENA_MAX, 2); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }   // not glibc
+    }
+
+    /// <summary>Hands freed heap memory back to the system (after a scene change let textures go).</summary>
+    public static void GiveBack()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { malloc_trim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int mallopt(int param, int value);
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int malloc_trim(nuint pad);
+}
