@@ -18,22 +18,36 @@ public static class ProgramRun
     public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, string? programDir = null)
     {
         var dll = Path.Combine(programDir ?? AppContext.BaseDirectory, "Lanternwake.Desktop.dll");
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var psi = Start(DotnetHost, [dll, .. args]);
+        environment?.Invoke(psi.Environment);
+        return Wait(psi);
+    }
+
+    public static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+
+    /// <summary>A command with its output read and its working folder out of the way.</summary>
+    public static ProcessStartInfo Start(string command, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo(command)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = Path.GetTempPath(),
         };
-        psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        environment?.Invoke(psi.Environment);
+        return psi;
+    }
+
+    /// <summary>Runs a command to its end, within <see cref="TimeOut"/>.</summary>
+    public static Result Wait(ProcessStartInfo psi)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeOut))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the program did not finish within {TimeOut.TotalSeconds} s");
+            throw new TimeoutException($"{Path.GetFileName(psi.FileName)} did not finish within {TimeOut.TotalSeconds} s");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Lanternwake.Desktop.Tests;
 
 /// <summary>
@@ -23,25 +21,8 @@ public static class VirtualScreen
         File.WriteAllText(file, script);
         try
         {
-            var psi = new ProcessStartInfo("xvfb-run")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                WorkingDirectory = Path.GetTempPath(),
-            };
-            foreach (var a in new[] { "-a", "-s", $"-screen 0 {size}x24", "bash", file,
-                         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-                         Path.Combine(AppContext.BaseDirectory, "Lanternwake.Desktop.dll") })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(ProgramRun.TimeOut))
-            {
-                p.Kill(entireProcessTree: true);
-                throw new TimeoutException($"the script did not finish within {ProgramRun.TimeOut.TotalSeconds} s");
-            }
-            return new ProgramRun.Result(p.ExitCode, stdout.Result, stderr.Result);
+            return ProgramRun.Wait(ProgramRun.Start("xvfb-run", ["-a", "-s", $"-screen 0 {size}x24", "bash", file,
+                ProgramRun.DotnetHost, Path.Combine(AppContext.BaseDirectory, "Lanternwake.Desktop.dll")]));
         }
         finally
         {
