@@ -36,7 +36,7 @@ public partial class SceneController
         isSceneChanging = false;
         fader.waitInterFinishAd = false;
         fader.waitFadeOut = false;
-        if (_departingScene)
+        if (_departingScene && !_returningAfterFailure)
         {
             // Nothing of the next scene was made: the player is still where he was.
             Log.Error($"★★★★toScene: '{failure.scene}' could not be loaded ({failure.fault}); back in '{_beforeScene}'★★★★");
