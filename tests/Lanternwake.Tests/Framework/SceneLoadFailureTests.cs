@@ -56,6 +56,25 @@ public class SceneLoadFailureTests : GameTest
     }
 
     [Fact]
+    public void A_broken_scene_file_that_slipped_past_the_build_is_named_with_its_fault()
+    {
+        StartAtTitle();
+        ChangeTo("Stage1");
+        var library = new SceneFileLibrary();
+        library.AddText("Stage4", "- name: Root\n  components:\n    - NoSuchComponent\n");
+        library.RegisterScenes(SceneManager.Registry);
+
+        Controller.toScene("Stage4");
+        RunUntilSettled();
+
+        Assert.Equal("Stage1", SceneManager.GetActiveScene().name);
+        var error = Assert.Single(Errors);
+        Assert.Contains("'Stage4' could not be loaded", error);
+        Assert.Contains("Stage4.yaml", error);
+        Assert.Contains("NoSuchComponent", error);
+    }
+
+    [Fact]
     public void A_scene_that_fails_while_its_objects_are_made_goes_back_to_the_scene_before()
     {
         StartAtTitle();
