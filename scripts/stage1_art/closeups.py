@@ -73,6 +73,10 @@ def desk_note_closed():
     ], 250, 180)
 
 
+# The lantern she drew above the number, in the page's coordinates (250 x 508): it shows white once rubbed.
+RUBBED_LANTERN = "M108 158 h34 v-26 q-17 -26 -34 0 Z M125 122 v-10 M100 170 q25 10 50 0"
+
+
 def open_note_small(rubbed):
     """The note lying open on the desk, its right page blank or rubbed (390 x 230)."""
     body = [
@@ -84,10 +88,12 @@ def open_note_small(rubbed):
         stroke("M195 10 V214", 2, SOFT),
     ]
     if rubbed:
-        body.append(path("M212 62 C240 54 300 58 354 60 L358 158 C320 166 250 160 210 164 Z", SOFT, opacity=0.85))
+        body.append(path("M212 54 C240 46 300 50 354 52 L358 160 C320 168 250 162 210 166 Z", SOFT, opacity=0.85))
+        # the lantern above the number, as the page opened big shows it
+        body.append(group([stroke(RUBBED_LANTERN, 4, PAPER)], transform="translate(237.5 13) scale(0.38)"))
         # four digits 30 wide, 32 apart, centred on the page (196 to 374) and clear of its edge
         for i, d in enumerate(ANSWER):
-            body.append(digit(d, 222 + i * 32, 86, 48, 6, PAPER, ident=f"digit{i + 1}-{d}"))
+            body.append(digit(d, 222 + i * 32, 92, 48, 6, PAPER, ident=f"digit{i + 1}-{d}"))
     note = "The note open on the desk, its page rubbed with pencil." if rubbed else "The note open on the desk, its right page blank."
     return view(note, body, 390, 230)
 
@@ -150,7 +156,7 @@ def note_page(rubbed):
         body.append(path("M12 122 C40 110 90 118 130 110 C170 104 210 114 240 106 L242 338 C210 350 170 340 130 348 "
                          "C90 354 40 342 10 352 Z", SOFT, opacity=0.9))
         body.append(stroke(" ".join(f"M{x} 336 L{x + 60} 116" for x in range(-30, 240, 14)), 2, INK, opacity=0.25))
-        body.append(stroke("M108 158 h34 v-26 q-17 -26 -34 0 Z M125 122 v-10 M100 170 q25 10 50 0", 4, PAPER))
+        body.append(stroke(RUBBED_LANTERN, 4, PAPER))
         for i, d in enumerate(ANSWER):
             body.append(digit(d, 19 + i * 54, 200, 80, 11, PAPER, ident=f"digit{i + 1}-{d}"))
     else:
