@@ -35,6 +35,17 @@ def position(scene, name):
     return x, y
 
 
+def _whole(v):
+    return int(v) if v == int(v) else v
+
+
+def centre(scene, name, parent):
+    """The object's place in the picture coordinates (y down) of a parent of that size centred on
+    the parent object: where a thing drawn in the parent's picture must be for the object to lie on it."""
+    x, y = position(scene, name)
+    return _whole(parent[0] / 2 + x), _whole(parent[1] / 2 - y)
+
+
 def top_left(scene, name, width, height, parent=(640, 1120)):
     """Where a width x height picture placed at the object's position has its top-left corner, in the
     picture coordinates (y down) of a parent of that size centred on the parent object."""

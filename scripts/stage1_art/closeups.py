@@ -2,7 +2,7 @@
 
 from items import house_key, pencil
 from palette import *
-from scene import field, position
+from scene import centre, field, position
 from svg import *
 
 # The drawer's number as the rubbed page shows it: the lock's answer in the scene.
@@ -55,12 +55,20 @@ def up_desk():
         rect(0, 380, V, 34, CHESTNUT),
         rect(0, 414, V, 146, DARKWOOD),
         rect(110, 424, 340, 124, INK, opacity=0.6),
-        # a cup of pencils at the back
-        stroke("M470 70 L458 20 M486 66 L494 14 M500 70 L520 26", 4, INK),
-        path("M462 60 H516 V128 H462 Z", METAL),
-        path("M462 60 H474 V128 H462 Z", PAPER, opacity=0.4),
-        stroke("M462 60 H516 V128 H462 Z", 2, SOFT),
+        # a cup of pencils at the back, where the scene's "ペン立て" answers a tap
+        at("ペン立て", [
+            stroke("M-19 -1 L-31 -51 M-3 -5 L5 -57 M11 -1 L31 -45", 4, INK),
+            path("M-27 -11 H27 V57 H-27 Z", METAL),
+            path("M-27 -11 H-15 V57 H-27 Z", PAPER, opacity=0.4),
+            stroke("M-27 -11 H27 V57 H-27 Z", 2, SOFT),
+        ]),
     ])
+
+
+def at(name, body):
+    """A thing of a close-up drawn around the place of the scene's object that answers a tap on it."""
+    x, y = centre("Stage1", name, (V, V))
+    return group(body, transform=f"translate({x} {y})")
 
 
 def desk_note_closed():
@@ -125,16 +133,19 @@ def drawer(locked):
 
 def left_page():
     """The note's left page, drawn in the big note's coordinates (the page at 24, 20, 258 x 508):
-    ruled lines and her pencil drawing of two children by the river and a lantern on the water."""
+    ruled lines, a scribble, and her pencil drawing of two children by the river and a lantern on the water."""
     return [
         stroke(" ".join(f"M44 {y} H266" for y in range(90, 520, 44)), 2, SOFT, opacity=0.3),
-        stroke("M60 420 C110 404 180 436 250 418", 3, SOFT),
-        stroke("M60 450 C120 436 190 466 250 448", 2, SOFT, opacity=0.7),
-        stroke("M92 330 a14 14 0 1 0 0.1 0 M92 358 V396 M92 372 L76 388 M92 372 L108 380 M92 396 L80 416 M92 396 L102 416", 3, SOFT),
-        stroke("M142 334 a13 13 0 1 0 0.1 0 M142 360 V396 M142 372 L128 380 M142 372 L158 388 M142 396 L132 416 M142 396 L152 416", 3, SOFT),
-        stroke("M130 330 l-6 -10 l12 0 Z", 2, SOFT),
-        stroke("M196 392 h28 v-22 q-14 -22 -28 0 Z M210 362 v-10", 3, SOFT),
-        stroke("M186 404 q24 10 48 0", 2, SOFT),
+        # her drawing, where the scene's "ノートの絵" answers a tap
+        at("ノートの絵", [
+            stroke("M-95 29 C-45 13 25 45 95 27", 3, SOFT),
+            stroke("M-95 59 C-35 45 35 75 95 57", 2, SOFT, opacity=0.7),
+            stroke("M-63 -61 a14 14 0 1 0 0.1 0 M-63 -33 V5 M-63 -19 L-79 -3 M-63 -19 L-47 -11 M-63 5 L-75 25 M-63 5 L-53 25", 3, SOFT),
+            stroke("M-13 -57 a13 13 0 1 0 0.1 0 M-13 -31 V5 M-13 -19 L-27 -11 M-13 -19 L3 -3 M-13 5 L-23 25 M-13 5 L-3 25", 3, SOFT),
+            stroke("M-25 -61 l-6 -10 l12 0 Z", 2, SOFT),
+            stroke("M41 1 h28 v-22 q-14 -22 -28 0 Z M55 -29 v-10", 3, SOFT),
+            stroke("M31 13 q24 10 48 0", 2, SOFT),
+        ]),
         stroke("M66 120 q16 -26 32 0 q16 26 32 0 M170 120 h60", 2, SOFT, opacity=0.6),
     ]
 
@@ -212,11 +223,11 @@ def drawer_open():
         path("M40 300 L520 300 L560 470 L0 470 Z", CHESTNUT),
         path("M56 312 L504 312 L530 440 L30 440 Z", DARKWOOD),
         stroke("M40 300 L520 300 L560 470 L0 470 Z", 3, INK),
-        # marbles, a paper crane, an eraser
-        circle(120, 380, 14, WATER, stroke=INK, stroke_width=2), circle(116, 376, 4, PAPER),
-        circle(150, 410, 12, GLOW, stroke=INK, stroke_width=2), circle(147, 406, 3, PAPER),
-        part("M400 390 L440 350 L452 382 L490 372 L456 404 L420 410 Z", RED, [stroke("M440 350 L436 404", 2, INK)], width=2),
-        box(190, 400, 54, 24, PAPER, [rect(190, 400, 20, 24, WATER)], width=2, r=4),
+        # marbles, a paper crane, an eraser, each where the scene's object of its name answers a tap
+        at("ビー玉", [circle(-14, -14, 14, WATER, stroke=INK, stroke_width=2), circle(-18, -18, 4, PAPER),
+                      circle(16, 16, 12, GLOW, stroke=INK, stroke_width=2), circle(13, 12, 3, PAPER)]),
+        at("折り鶴", [part("M-45 10 L-5 -30 L7 2 L45 -8 L11 24 L-25 30 Z", RED, [stroke("M-5 -30 L-9 24", 2, INK)], width=2)]),
+        at("消しゴム", [box(-27, -12, 54, 24, PAPER, [rect(-27, -12, 20, 24, WATER)], width=2, r=4)]),
         box(0, 470, 560, 90, HONEY, [rect(0, 470, 560, 8, GLOW, opacity=0.5),
                                      stroke("M20 520 C160 510 400 530 540 516", 2, CHESTNUT, opacity=0.5)]),
         box(230, 500, 100, 20, DARKWOOD, width=2, r=10),
