@@ -22,6 +22,9 @@ if (start is null)
     return 64;
 }
 
+// The maker's servers in this process, unless the host settings name others.
+using var makerServers = MakerServerStart.StartUnlessGiven(Environment.GetEnvironmentVariable);
+
 return DesktopHost.Run(new DesktopHostOptions
 {
     WindowWidth = opts.WindowWidth,
@@ -32,6 +35,7 @@ return DesktopHost.Run(new DesktopHostOptions
 #if DEBUG
     DevelopmentBuild = true,
 #endif
+    AdTrackingLimited = Environment.GetEnvironmentVariable("LANTERNWAKE_AD_TRACKING_LIMITED") == "1",
     Boot = start.Boot,
     Driver = start.Driver,
     Font = rt => GameFont.Find(rt, BuiltInScenes.Texts),

@@ -12,6 +12,9 @@ public static class ProgramRun
 {
     public static readonly TimeSpan TimeOut = TimeSpan.FromSeconds(90);
 
+    /// <summary>A loopback host where nothing listens (the discard port).</summary>
+    public const string NoServer = "127.0.0.1:9";
+
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs the program; <paramref name="programDir"/> a copy of it elsewhere (the tests' folder by default).</summary>
@@ -35,6 +38,9 @@ public static class ProgramRun
             WorkingDirectory = Path.GetTempPath(),
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // No maker's servers unless a test wants them: the host settings name a port where nothing listens.
+        foreach (var host in new[] { "LANTERNWAKE_AD_DOMAIN", "LANTERNWAKE_ID_DOMAIN", "LANTERNWAKE_WEB_DOMAIN" })
+            psi.Environment[host] = NoServer;
         return psi;
     }
 

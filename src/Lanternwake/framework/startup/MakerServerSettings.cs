@@ -25,7 +25,7 @@ public sealed record MakerServerSettings(string AdDomain, string PushDomain, str
     private static readonly Regex DigitsPattern = new("^[0-9]{1,20}$", RegexOptions.CultureInvariant);
 
     /// <summary>The settings of this process, read once from its environment.</summary>
-    public static MakerServerSettings Current { get; } = Read(Environment.GetEnvironmentVariable);
+    public static MakerServerSettings Current { get; set; } = Read(Environment.GetEnvironmentVariable);
 
     public static MakerServerSettings Read(Func<string, string?> environment)
     {

@@ -1,0 +1,66 @@
+using System.Net;
+using System.Net.Sockets;
+using Xunit.Abstractions;
+
+namespace Lanternwake.Desktop.Tests;
+
+/// <summary>The program with its maker's servers in the process (under Xvfb in CI).</summary>
+[Collection(WindowPrograms.Name)]
+public class MakerServerWindowTests : IDisposable
+{
+    private readonly ITestOutputHelper _out;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanternwake-makers-" + Guid.NewGuid().ToString("N"));
+
+    public MakerServerWindowTests(ITestOutputHelper output)
+    {
+        _out = output;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private static bool HaveDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private void Skip(string why) => _out.WriteLine($"SKIPPED (counted as passed): {why}");
+
+    /// <summary>Holds the ad host's usual port (if no one else does) with a listener that never answers.</summary>
+    private static Socket? TakePort(int port)
+    {
+        var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            s.Bind(new IPEndPoint(IPAddress.Loopback, port));
+            s.Listen();
+            return s;
+        }
+        catch (SocketException)
+        {
+            s.Dispose();
+            return null;   // taken already: as good for this test
+        }
+    }
+
+    [Fact]
+    public void The_game_starts_its_servers_in_process_and_reaches_its_first_frame_when_the_wanted_port_is_taken()
+    {
+        if (!HaveDisplay) { Skip("no display; run under xvfb-run"); return; }
+        using var taken = TakePort(8780);
+        var progress = Path.Combine(_dir, "progress");
+        var run = ProgramRun.Run(["--screenshot", Path.Combine(_dir, "game.png"), "--after", "4", "--data-dir", progress], env =>
+        {
+            foreach (var host in new[] { "LANTERNWAKE_AD_DOMAIN", "LANTERNWAKE_ID_DOMAIN", "LANTERNWAKE_WEB_DOMAIN" }) env.Remove(host);
+        });
+        if (run.ExitCode == 2 && run.Errors.Contains("needs a display")) { Skip("the program found no display"); return; }
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("First frame drawn", run.Output);
+        // The install notice reached the in-process server (8780 never answers): delivered within the run.
+        Assert.Contains("★★登録完了", run.Output);
+        Assert.Contains("\"install\"", File.ReadAllText(Path.Combine(progress, "preferences.json")));
+        Assert.DoesNotContain("did not start", run.Errors);
+    }
+}
