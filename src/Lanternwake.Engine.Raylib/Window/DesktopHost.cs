@@ -60,6 +60,7 @@ public static class DesktopHost
                 // Never Raylib's opener: it hands the address to a shell.
                 OpenUrl = url => new SystemUrlOpener().Open(url),
                 SoundBackend = sound,
+                WebViewBackend = new RaylibWebViewMeasure(() => graphics.Font),
                 Graphics = graphics,
             });
             o.Boot(rt);
