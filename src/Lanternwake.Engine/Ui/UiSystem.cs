@@ -108,8 +108,22 @@ public sealed partial class UiSystem : IUiSystem
     public Component? Pick(Vector2 screenPoint, out bool blocksWorld)
     {
         var hit = Raycast(screenPoint);
-        blocksWorld = hit is not null && TakesPresses(hit.gameObject);
+        blocksWorld = hit is not null ? TakesPresses(hit.gameObject) : CoveredBesideTheStage(screenPoint);
         return blocksWorld ? hit : null;
+    }
+
+    /// <summary>Beside the stage's column (a wide screen), a modal cover as wide as the column keeps the
+    /// press from the world too, as it would if it reached the screen's sides.</summary>
+    private bool CoveredBesideTheStage(Vector2 screenPoint)
+    {
+        foreach (var n in LayOut())
+        {
+            if (n.Clip is not { } column || column.Contains(screenPoint)) continue;
+            if (n.Object.GetComponent<UiModal>() is not { isActiveAndEnabled: true }) continue;
+            var b = n.ScreenBounds;
+            if (b.x <= column.x + 0.5f && b.xMax >= column.xMax - 0.5f && screenPoint.Y >= b.y && screenPoint.Y <= b.yMax) return true;
+        }
+        return false;
     }
 
     private static bool TakesPresses(GameObject go)

@@ -123,6 +123,29 @@ public class UiStageColumnTests
         Assert.Null(s.Ui.Raycast(s.At(-600)));
     }
 
+    [Fact]
+    public void Beside_the_stage_a_press_reaches_the_world_unless_a_modal_cover_is_up()
+    {
+        using var s = new UiScene(1280, 720);
+        var wall = s.WorldBox("catcher", size: 2400);
+        var beside = s.At(-600);
+        BoxCollider2D? Pressed()
+        {
+            s.Press(beside);
+            var hit = s.Rt.Pick.WorldHit;
+            s.Release(beside);
+            return hit;
+        }
+        Assert.Same(wall, Pressed());
+
+        var cover = s.Node("cover", stretch: UiStretch.Both);
+        cover.AddComponent<UiModal>();
+        s.Node("window", w: 400, h: 300).AddComponent<UiModal>();
+        Assert.Null(Pressed());
+        cover.SetActive(false);                       // a modal window alone stays within the stage
+        Assert.Same(wall, Pressed());
+    }
+
     [Theory]
     [InlineData(640, 1120)]
     [InlineData(1080, 2340)]      // taller: the UI has the extra height, and nothing is cut
