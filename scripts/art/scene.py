@@ -50,7 +50,7 @@ def top_left(scene, name, width, height, parent=(640, 1120)):
     """Where a width x height picture placed at the object's position has its top-left corner, in the
     picture coordinates (y down) of a parent of that size centred on the parent object."""
     x, y = position(scene, name)
-    return parent[0] / 2 + x - width / 2, parent[1] / 2 - y - height / 2
+    return _whole(parent[0] / 2 + x - width / 2), _whole(parent[1] / 2 - y - height / 2)
 
 
 def field(scene, name, component, member):

@@ -2,7 +2,7 @@
 
 from items import house_key, pencil
 from palette import *
-from scene import centre, field, position
+from scene import centre, field, position, top_left
 from svg import *
 
 # The drawer's number as the rubbed page shows it: the lock's answer in the scene.
@@ -44,6 +44,7 @@ def up_bed_pencil():
 # ---- the desk -------------------------------------------------------------------------------
 
 def up_desk():
+    drawer_x, drawer_y = top_left("Stage1", "hikidashi", 320, 120, (V, V))
     return view("Close-up of the desk: its top, its front with the drawer.", [
         rect(0, 0, V, 110, CREAM),
         rect(0, 80, V, 30, SAND),
@@ -54,7 +55,8 @@ def up_desk():
         path("M0 110 L300 110 L180 380 L0 380 Z", GLOW, opacity=0.18),
         rect(0, 380, V, 34, CHESTNUT),
         rect(0, 414, V, 146, DARKWOOD),
-        rect(110, 424, 340, 124, INK, opacity=0.6),
+        # the hollow the drawer ("hikidashi" in the scene) sits in
+        rect(drawer_x - 10, drawer_y - 2, 340, 124, INK, opacity=0.6),
         # a cup of pencils at the back, where the scene's "ペン立て" answers a tap
         at("ペン立て", [
             stroke("M-19 -1 L-31 -51 M-3 -5 L5 -57 M11 -1 L31 -45", 4, INK),
@@ -219,6 +221,7 @@ def dial(value):
 # ---- the open drawer ------------------------------------------------------------------------
 
 def drawer_open():
+    front_x, front_y = top_left("Stage1", "hikidashiclose", 560, 90, (V, V))
     return view("The drawer pulled out: a few things from his childhood, and a key.", [
         path("M40 300 L520 300 L560 470 L0 470 Z", CHESTNUT),
         path("M56 312 L504 312 L530 440 L30 440 Z", DARKWOOD),
@@ -228,9 +231,11 @@ def drawer_open():
                       circle(16, 16, 12, GLOW, stroke=INK, stroke_width=2), circle(13, 12, 3, PAPER)]),
         at("折り鶴", [part("M-45 10 L-5 -30 L7 2 L45 -8 L11 24 L-25 30 Z", RED, [stroke("M-5 -30 L-9 24", 2, INK)], width=2)]),
         at("消しゴム", [box(-27, -12, 54, 24, PAPER, [rect(-27, -12, 20, 24, WATER)], width=2, r=4)]),
-        box(0, 470, 560, 90, HONEY, [rect(0, 470, 560, 8, GLOW, opacity=0.5),
-                                     stroke("M20 520 C160 510 400 530 540 516", 2, CHESTNUT, opacity=0.5)]),
-        box(230, 500, 100, 20, DARKWOOD, width=2, r=10),
+        # its front, under the scene's "hikidashiclose" that pushes it shut
+        box(front_x, front_y, 560, 90, HONEY, [rect(front_x, front_y, 560, 8, GLOW, opacity=0.5),
+                                               stroke(f"M{front_x + 20} {front_y + 50} C{front_x + 160} {front_y + 40} {front_x + 400} {front_y + 60} {front_x + 540} {front_y + 46}",
+                                                      2, CHESTNUT, opacity=0.5)]),
+        box(front_x + 230, front_y + 30, 100, 20, DARKWOOD, width=2, r=10),
     ])
 
 
