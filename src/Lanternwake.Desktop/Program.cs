@@ -22,6 +22,9 @@ if (start is null)
     return 64;
 }
 
+// The characters of the built-in scenes and of the maker's pages join the font's list.
+var fontText = BuiltInScenes.Texts + Lanternwake.MakerServer.SiteRoutes.PageText(Lanternwake.MakerServer.SiteRoutes.DefaultRoot);
+
 // The maker's servers in this process, unless the host settings name others.
 using var makerServers = MakerServerStart.StartUnlessGiven(Environment.GetEnvironmentVariable);
 
@@ -38,7 +41,7 @@ return DesktopHost.Run(new DesktopHostOptions
     AdTrackingLimited = Environment.GetEnvironmentVariable("LANTERNWAKE_AD_TRACKING_LIMITED") == "1",
     Boot = start.Boot,
     Driver = start.Driver,
-    Font = rt => GameFont.Find(rt, BuiltInScenes.Texts),
+    Font = rt => GameFont.Find(rt, fontText),
     ScreenshotPath = opts.ScreenshotPath,
     ScreenshotAfter = opts.ScreenshotAfter,
 });

@@ -71,6 +71,10 @@ public sealed class SiteRoutes
         return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }
 
+    /// <summary>The text of every page of a site folder (the characters a font must hold to show them).</summary>
+    public static string PageText(string root) =>
+        Directory.Exists(root) ? string.Concat(Directory.GetFiles(root, "*.html", SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(File.ReadAllText)) : "";
+
     public static string ContentTypeOf(string file) => Path.GetExtension(file).ToLowerInvariant() switch
     {
         ".html" => "text/html; charset=utf-8",

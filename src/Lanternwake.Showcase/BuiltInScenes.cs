@@ -17,6 +17,7 @@ public static class BuiltInScenes
         [WindowTestScene.Name] = WindowTestScene.Register,
         [InventoryShowcase.Name] = InventoryShowcase.Register,
         [ScenarioShowcase.Name] = ScenarioShowcase.Register,
+        [WebViewShowcase.Name] = WebViewShowcase.Register,
     };
 
     public static IEnumerable<string> Names => Registered.Keys.Concat(StageMoments.Names);

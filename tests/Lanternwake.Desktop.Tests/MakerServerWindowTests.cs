@@ -63,4 +63,31 @@ public class MakerServerWindowTests : IDisposable
         Assert.Contains("\"install\"", File.ReadAllText(Path.Combine(progress, "preferences.json")));
         Assert.DoesNotContain("did not start", run.Errors);
     }
+
+    [Fact]
+    public void A_web_view_draws_the_maker_s_banner_page_where_the_page_puts_it()
+    {
+        if (!HaveDisplay) { Skip("no display; run under xvfb-run"); return; }
+        var shot = Path.Combine(_dir, "webview.png");
+        var run = ProgramRun.Run(["--scene", "WebViewTest", "--window", "360x630", "--screenshot", shot, "--after", "1.5", "--data-dir", Path.Combine(_dir, "progress")], env =>
+        {
+            foreach (var host in new[] { "LANTERNWAKE_AD_DOMAIN", "LANTERNWAKE_ID_DOMAIN", "LANTERNWAKE_WEB_DOMAIN" }) env.Remove(host);
+        });
+        if (run.ExitCode == 2 && run.Errors.Contains("needs a display")) { Skip("the program found no display"); return; }
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var img = PngImage.Read(File.ReadAllBytes(shot));
+        // The view's frame: (20, 60, 600, 500) design units at 360 / 640 pixels per unit.
+        float s = img.Width / 640f, left = 20 * s, top = 60 * s, w = 600 * s, h = 500 * s;
+        (int, int, int) At(float fx, float fy)
+        {
+            var (r, g, b, _) = img[(int)(left + fx * w), (int)(top + fy * h)];
+            return (r, g, b);
+        }
+        static bool Near((int r, int g, int b) c, int r, int g, int b) => Math.Abs(c.r - r) < 24 && Math.Abs(c.g - g) < 24 && Math.Abs(c.b - b) < 24;
+        Assert.True(Near(At(0.15f, 0.92f), 0x3F, 0x6B, 0x45), $"the banner's hill is not deep green: {At(0.15f, 0.92f)}");
+        Assert.True(Near(At(0.5f, 0.9f), 0x7A, 0x65, 0x60), $"the banner's lane is not soft ink: {At(0.5f, 0.9f)}");
+        Assert.True(Near(At(0.45f, 0.04f), 0x7C, 0x5A, 0x8C), $"the banner's sky is not violet at its top: {At(0.45f, 0.04f)}");
+        var (br, bg, bb, _) = img[img.Width / 2, (int)(top + h + 40 * s)];
+        Assert.True(br < 40 && bg < 40 && bb < 60, $"below the view is not the scene's background: {(br, bg, bb)}");
+    }
 }

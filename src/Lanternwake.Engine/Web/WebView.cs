@@ -50,6 +50,7 @@ public sealed class WebView : Behaviour
     private readonly List<string> _history = new();
     private Loading? _loading;
     private int _generation;
+    private float _laidWidth;
     private float _refreshLeft = -1;
     private string? _refreshUrl;
 
@@ -169,6 +170,7 @@ public sealed class WebView : Behaviour
     protected internal override void Update()
     {
         UpdateFrame();
+        if (Page is not null && Frame.width != _laidWidth) Relayout();
         RaiseDue();
         Progress();
         if (_refreshLeft >= 0 && _refreshUrl is { } next)
@@ -231,9 +233,9 @@ public sealed class WebView : Behaviour
             else Log.Warning($"Web view '{gameObject.name}': picture {block.ImageUrl} could not be shown ({(pic.error ?? "not a PNG")})");
         }
         var done = l.Read.Result;
-        WebViewLayout.Lay(done, Frame.width / WebViewSystem.PageScale, WebViewSystem.Of(Runtime.Current).Backend);
         _loading = null;
         Page = done;
+        Relayout();
         Url = l.Url;
         _history.Add(l.Url);
         int status = (int)r.responseCode;
@@ -257,8 +259,9 @@ public sealed class WebView : Behaviour
     }
 
     /// <summary>Lays the shown page out again (after the frame's size changed).</summary>
-    internal void Relayout()
+    private void Relayout()
     {
+        _laidWidth = Frame.width;
         if (Page is not null) WebViewLayout.Lay(Page, Frame.width / WebViewSystem.PageScale, WebViewSystem.Of(Runtime.Current).Backend);
     }
 }
