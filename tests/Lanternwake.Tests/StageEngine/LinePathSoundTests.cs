@@ -38,7 +38,7 @@ public class LinePathSoundTests : StageSceneTest
     }
 
     [Fact]
-    public void A_pick_up_text_plays_no_tap_sound_and_hides_its_catcher_for_the_pause()
+    public void A_pick_up_text_plays_no_tap_sound_and_hides_only_its_catcher_for_the_pause()
     {
         Open();
         PassStartText();
@@ -47,6 +47,7 @@ public class LinePathSoundTests : StageSceneTest
         Controller.ObjectEventDestroy(pencil);
         TapEmpty();                                    // the pause
         Assert.False(Empty.activeSelf);
+        Assert.True(pencil.activeSelf);                // only the start text hides its object for a pause
         Host.Wait(1.1f);
         Assert.True(Empty.activeSelf);
         TapEmpty();                                    // the end: the pencil goes
