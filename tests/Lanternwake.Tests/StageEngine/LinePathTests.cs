@@ -1,10 +1,12 @@
+using Lanternwake.Engine;
+
 namespace Lanternwake.Tests.StageEngine;
 
 /// <summary>
-/// The tap sound and the tap catcher of each way into the scenario player. (One effect asked for
+/// What each way into the scenario player does of its own: its tap sound, its catcher, its object in a pause. (One effect asked for
 /// twice in a frame plays once, so each sound is shown where it is asked for alone.)
 /// </summary>
-public class LinePathSoundTests : StageSceneTest
+public class LinePathTests : StageSceneTest
 {
     private int Taps => Host.Sound.PlayCount("UI_tap");
 
@@ -74,5 +76,27 @@ public class LinePathSoundTests : StageSceneTest
         Assert.True(Empty.activeSelf);
         TapEmpty();                                    // an object's block's sound: the catcher is shown
         Assert.Equal(lines + 1, TapsPlayed());
+    }
+
+    [Fact]
+    public void The_start_text_hides_its_object_for_each_pause_and_sounds_only_with_its_lines()
+    {
+        Open();
+        PassStartText();
+        var obj = new GameObject("太鼓");
+        obj.AddComponent<PointerTrigger>();
+        int before = TapsPlayed();
+        Controller.SinarioEvent(obj);                  // its first line
+        Assert.Equal(before + 1, TapsPlayed());
+        WaitForTaps();
+        Controller.SinarioEvent(null);                 // the object's tap: the first pause
+        Assert.False(obj.activeSelf);
+        Host.Wait(1.05f);                              // the second pause: shown, then hidden again
+        Assert.False(obj.activeSelf);
+        Assert.Equal(before + 1, TapsPlayed());
+        Host.Wait(1.05f);
+        Assert.True(obj.activeSelf);
+        Assert.Contains("すぐそこ", Typer.Text);
+        Assert.Equal(before + 2, TapsPlayed());
     }
 }
