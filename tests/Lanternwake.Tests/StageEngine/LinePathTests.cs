@@ -3,8 +3,9 @@ using Lanternwake.Engine;
 namespace Lanternwake.Tests.StageEngine;
 
 /// <summary>
-/// What each way into the scenario player does of its own: its tap sound, its catcher, its object in a pause. (One effect asked for
-/// twice in a frame plays once, so each sound is shown where it is asked for alone.)
+/// What each way into the scenario player does of its own: its tap sound, its catcher, its object
+/// in a pause. (One effect asked for twice in a frame plays once, so each sound is shown where it is
+/// asked for alone.)
 /// </summary>
 public class LinePathTests : StageSceneTest
 {
