@@ -1,0 +1,36 @@
+#!/usr/bin/env bash
+# The game's start beside a bare Raylib-cs window (bench/Lanternwake.BareWindow: a window of the same size,
+# a rectangle and a text, a screenshot, exit), in pairs run one after the other (game, bare, game, bare ...)
+# so that the ratio of each pair holds while the machine's speed drifts. Prints each figure's median and
+# the median of the pairs' ratios:
+#   process start to screenshot, default start and with --scene Stage1; peak memory in stage 1 after 10 s.
+#   bash bench/startup.sh            PAIRS=9 SIZE=518x922 by default (Release builds)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+source bench/common.sh
+pairs=${PAIRS:-9}; size=${SIZE:-518x922}
+tmp=$(mktemp -d); trap 'rm -rf "$tmp"' EXIT
+
+dotnet build src/Lanternwake.Desktop -c Release -m:4 -v q -nologo >/dev/null
+dotnet build bench/Lanternwake.BareWindow -c Release -m:4 -v q -nologo >/dev/null
+game=src/Lanternwake.Desktop/bin/Release/net10.0/Lanternwake.Desktop
+bare=bench/Lanternwake.BareWindow/bin/Release/net10.0/Lanternwake.BareWindow
+
+# pair NAME FIGURE AFTER [GAME OPTIONS...]: PAIRS pairs (after one pair not counted), FIGURE wall_s or peak_mib.
+pair() {
+  local name=$1 figure=$2 after=$3; shift 3
+  : >"$tmp/a"; : >"$tmp/b"; : >"$tmp/r"
+  for i in $(seq 0 "$pairs"); do
+    timed "$tmp/ta" "$game" "$@" --window "$size" --screenshot "$tmp/a.png" --after "$after" --data-dir "$tmp/progress" || return 1
+    timed "$tmp/tb" "$bare" --window "$size" --screenshot "$tmp/b.png" --after "$after" || return 1
+    [ "$i" -eq 0 ] && continue
+    local a b; a=$($figure "$tmp/ta"); b=$($figure "$tmp/tb")
+    echo "$a" >>"$tmp/a"; echo "$b" >>"$tmp/b"; awk -v a="$a" -v b="$b" 'BEGIN {printf "%.3f\n", a/b}' >>"$tmp/r"
+  done
+  printf '%-44s game %8s  bare %8s  ratio %s (median of %s pairs)\n' "$name" "$(median <"$tmp/a")" "$(median <"$tmp/b")" "$(median <"$tmp/r")" "$pairs"
+}
+
+echo "pairs: $pairs, window $size (load average: $(cut -d' ' -f1-3 /proc/loadavg), $(nproc) cores)"
+pair "start to screenshot, default start (s)" wall_s 0
+pair "start to screenshot, --scene Stage1 (s)" wall_s 0 --scene Stage1
+pair "peak memory, stage 1 after 10 s (MiB)" peak_mib 10 --scene Stage1
