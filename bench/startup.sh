@@ -4,17 +4,26 @@
 # so that the ratio of each pair holds while the machine's speed drifts. Prints each figure's median and
 # the median of the pairs' ratios:
 #   process start to screenshot, default start and with --scene Stage1; peak memory in stage 1 after 10 s.
-#   bash bench/startup.sh            PAIRS=9 SIZE=518x922 by default (Release builds)
+#   bash bench/startup.sh            PAIRS=9 SIZE=518x922 by default: the Release builds
+#   READY_TO_RUN=1 bash bench/startup.sh   both programs published ready to run (compiled ahead, as shipped)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source bench/common.sh
 pairs=${PAIRS:-9}; size=${SIZE:-518x922}
 tmp=$(mktemp -d); trap 'rm -rf "$tmp"' EXIT
 
-dotnet build src/Lanternwake.Desktop -c Release -m:4 -v q -nologo >/dev/null
-dotnet build bench/Lanternwake.BareWindow -c Release -m:4 -v q -nologo >/dev/null
-game=src/Lanternwake.Desktop/bin/Release/net10.0/Lanternwake.Desktop
-bare=bench/Lanternwake.BareWindow/bin/Release/net10.0/Lanternwake.BareWindow
+if [ "${READY_TO_RUN:-0}" = 1 ]; then
+  for p in src/Lanternwake.Desktop bench/Lanternwake.BareWindow; do
+    dotnet publish "$p" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$tmp/$(basename "$p")" -v q -nologo >/dev/null
+  done
+  game=$tmp/Lanternwake.Desktop/Lanternwake.Desktop
+  bare=$tmp/Lanternwake.BareWindow/Lanternwake.BareWindow
+else
+  dotnet build src/Lanternwake.Desktop -c Release -m:4 -v q -nologo >/dev/null
+  dotnet build bench/Lanternwake.BareWindow -c Release -m:4 -v q -nologo >/dev/null
+  game=src/Lanternwake.Desktop/bin/Release/net10.0/Lanternwake.Desktop
+  bare=bench/Lanternwake.BareWindow/bin/Release/net10.0/Lanternwake.BareWindow
+fi
 
 # pair NAME FIGURE AFTER [GAME OPTIONS...]: PAIRS pairs (after one pair not counted), FIGURE wall_s or peak_mib.
 pair() {
