@@ -16,12 +16,15 @@ public sealed class FrameMeter : WindowDriver
     private readonly WindowDriver? _lead;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _t0, _t1;
+    private long _allocated0;
     private Runtime? _rt;
 
     public FrameMeter(int frames, WindowDriver? lead = null) { _frames = frames; _lead = lead; }
 
     public List<double> Update { get; } = new();
     public List<double> Draw { get; } = new();
+    /// <summary>Bytes the main thread allocated in each measured frame (update and draw).</summary>
+    public List<long> Allocated { get; } = new();
     /// <summary>What the last measured frame drew.</summary>
     public List<DrawCommand> LastFrame { get; } = new();
     /// <summary>The labels' font file, from the run's archives.</summary>
@@ -41,6 +44,7 @@ public sealed class FrameMeter : WindowDriver
         _rt = rt;
         if (Leading) return _lead!.BeginFrame(rt);
         _t0 = _clock.Elapsed.TotalSeconds;
+        _allocated0 = GC.GetAllocatedBytesForCurrentThread();
         return false;
     }
 
@@ -53,6 +57,7 @@ public sealed class FrameMeter : WindowDriver
     public override void Drawn()
     {
         if (Leading) { _lead!.Drawn(); return; }
+        Allocated.Add(GC.GetAllocatedBytesForCurrentThread() - _allocated0);
         GlFinish();
         Update.Add(_t1 - _t0);
         Draw.Add(_clock.Elapsed.TotalSeconds - _t1);

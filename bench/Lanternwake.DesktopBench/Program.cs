@@ -38,6 +38,7 @@ var bare = new List<double>();
 var update = new List<double>();
 var draw = new List<double>();
 var total = new List<double>();
+var allocated = new List<double>();
 int failures = 0, commandCount = 0;
 for (int r = 0; r < rounds; r++)
 {
@@ -69,12 +70,14 @@ for (int r = 0; r < rounds; r++)
     update.Add(Median(u));
     draw.Add(Median(d));
     total.Add(Median(u.Zip(d, (x, y) => x + y).ToList()));
+    allocated.Add(Median(meter.Allocated.Skip(warmUp).Select(x => (double)x).ToList()));
     Console.WriteLine($"round {r + 1}: bare draw {Ms(bare[^1])}, engine update {Ms(update[^1])} + draw {Ms(draw[^1])} = {Ms(total[^1])}");
 }
 Console.WriteLine($"medians of {rounds} rounds of {frames} frames of {sceneName} at {width}x{height} ({commandCount} draw commands):");
 Console.WriteLine($"  bare Raylib, same sprites and texts: {Ms(Median(bare))}");
 Console.WriteLine($"  engine: update {Ms(Median(update))}, draw {Ms(Median(draw))}, frame {Ms(Median(total))}");
 Console.WriteLine($"  frame ratio engine / bare: {Median(total) / Median(bare):0.000}");
+Console.WriteLine($"  allocated on the main thread: {Median(allocated):0} bytes a frame (median)");
 return 0;
 
 static double Median(List<double> xs)

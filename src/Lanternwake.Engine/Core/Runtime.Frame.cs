@@ -54,8 +54,8 @@ public sealed partial class Runtime
 
     private void SnapshotBehaviours()
     {
-        if (_frameSnapshot.Length < _behaviours.Count + 1) _frameSnapshot = new Behaviour[Math.Max(_behaviours.Count * 2, 64)];
-        _behaviours.CopyTo(_frameSnapshot);
+        if (_frameSnapshot.Length < _ticking.Count + 1) _frameSnapshot = new Behaviour[Math.Max(_ticking.Count * 2, 64)];
+        _ticking.CopyTo(_frameSnapshot);
     }
 
     private void RunPendingStarts()
@@ -143,9 +143,9 @@ public sealed partial class Runtime
             Ui?.Draw(DrawList);
             TryGetService<WebViewSystem>()?.Draw(DrawList);
         }
-        for (int i = 0; i < _behaviours.Count; i++)
+        for (int i = 0; i < _guiDrawing.Count; i++)
         {
-            var b = _behaviours[i];
+            var b = _guiDrawing[i];
             if (b.HasOnGui && b.StartDone && b.isActiveAndEnabled) Safe(b, static x => x.OnGUI(), "OnGUI");
         }
     }

@@ -4,6 +4,10 @@ public sealed partial class Runtime
 {
     private readonly List<Transform> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
+    // The behaviours with a per-frame step, and those with an immediate drawing pass, in the same order:
+    // the frame walks these, not every behaviour (most have neither).
+    private readonly List<Behaviour> _ticking = new();
+    private readonly List<Behaviour> _guiDrawing = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<BoxCollider2D> _colliders = new();
     private readonly List<Camera> _cameras = new();
@@ -40,6 +44,8 @@ public sealed partial class Runtime
         }
         if (c is not Behaviour b) return;
         _behaviours.Add(b);
+        if (b.HasUpdate || b.HasLateUpdate) _ticking.Add(b);
+        if (b.HasOnGui) _guiDrawing.Add(b);
         if (runCreation) RunCreation(b);
     }
 
@@ -174,6 +180,8 @@ public sealed partial class Runtime
         if (_behavioursDirty)
         {
             _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _ticking.RemoveAll(static b => b.IsDestroyed);
+            _guiDrawing.RemoveAll(static b => b.IsDestroyed);
             _pendingStart.RemoveAll(static b => b.IsDestroyed);
             _behavioursDirty = false;
         }
