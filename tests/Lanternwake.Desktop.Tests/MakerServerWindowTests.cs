@@ -45,16 +45,19 @@ public class MakerServerWindowTests : IDisposable
         }
     }
 
+    /// <summary>No host setting: the program starts its own maker's servers.</summary>
+    private static void WithOwnServers(IDictionary<string, string?> env)
+    {
+        foreach (var host in ProgramRun.HostSettings) env.Remove(host);
+    }
+
     [Fact]
     public void The_game_starts_its_servers_in_process_and_reaches_its_first_frame_when_the_wanted_port_is_taken()
     {
         if (!HaveDisplay) { Skip("no display; run under xvfb-run"); return; }
         using var taken = TakePort(8780);
         var progress = Path.Combine(_dir, "progress");
-        var run = ProgramRun.Run(["--screenshot", Path.Combine(_dir, "game.png"), "--after", "4", "--data-dir", progress], env =>
-        {
-            foreach (var host in new[] { "LANTERNWAKE_AD_DOMAIN", "LANTERNWAKE_ID_DOMAIN", "LANTERNWAKE_WEB_DOMAIN" }) env.Remove(host);
-        });
+        var run = ProgramRun.Run(["--screenshot", Path.Combine(_dir, "game.png"), "--after", "4", "--data-dir", progress], WithOwnServers);
         if (run.ExitCode == 2 && run.Errors.Contains("needs a display")) { Skip("the program found no display"); return; }
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.Contains("First frame drawn", run.Output);
@@ -69,10 +72,7 @@ public class MakerServerWindowTests : IDisposable
     {
         if (!HaveDisplay) { Skip("no display; run under xvfb-run"); return; }
         var shot = Path.Combine(_dir, "webview.png");
-        var run = ProgramRun.Run(["--scene", "WebViewTest", "--window", "360x630", "--screenshot", shot, "--after", "1.5", "--data-dir", Path.Combine(_dir, "progress")], env =>
-        {
-            foreach (var host in new[] { "LANTERNWAKE_AD_DOMAIN", "LANTERNWAKE_ID_DOMAIN", "LANTERNWAKE_WEB_DOMAIN" }) env.Remove(host);
-        });
+        var run = ProgramRun.Run(["--scene", "WebViewTest", "--window", "360x630", "--screenshot", shot, "--after", "1.5", "--data-dir", Path.Combine(_dir, "progress")], WithOwnServers);
         if (run.ExitCode == 2 && run.Errors.Contains("needs a display")) { Skip("the program found no display"); return; }
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var img = PngImage.Read(File.ReadAllBytes(shot));

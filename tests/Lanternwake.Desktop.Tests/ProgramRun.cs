@@ -15,6 +15,9 @@ public static class ProgramRun
     /// <summary>A loopback host where nothing listens (the discard port).</summary>
     public const string NoServer = "127.0.0.1:9";
 
+    /// <summary>The host settings that, when one is given, keep the program from starting its own maker's servers.</summary>
+    public static readonly string[] HostSettings = ["LANTERNWAKE_AD_DOMAIN", "LANTERNWAKE_ID_DOMAIN", "LANTERNWAKE_WEB_DOMAIN"];
+
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs the program; <paramref name="programDir"/> a copy of it elsewhere (the tests' folder by default).</summary>
@@ -39,8 +42,7 @@ public static class ProgramRun
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
         // No maker's servers unless a test wants them: the host settings name a port where nothing listens.
-        foreach (var host in new[] { "LANTERNWAKE_AD_DOMAIN", "LANTERNWAKE_ID_DOMAIN", "LANTERNWAKE_WEB_DOMAIN" })
-            psi.Environment[host] = NoServer;
+        foreach (var host in HostSettings) psi.Environment[host] = NoServer;
         return psi;
     }
 

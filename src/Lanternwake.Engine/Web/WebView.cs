@@ -42,7 +42,7 @@ public sealed class WebView : Behaviour
         public readonly int Generation = generation;
         public readonly string Url = url;
         public readonly HttpRequest Request = request;
-        public Task<WebPage>? Read;
+        public WebPage? Read;
         public List<(WebBlock Block, HttpRequest Request)>? Pictures;
     }
 
@@ -71,7 +71,7 @@ public sealed class WebView : Behaviour
             Later(gen, () => Message(url));
             return;
         }
-        if (!SystemUrlCheck(url))
+        if (!Hosting.SystemUrlOpener.IsWebAddress(url, out _))
         {
             Later(gen, () => OnPageError?.Invoke(this, ErrorBadAddress, $"'{url}' is not an http or https address"));
             return;
@@ -106,9 +106,6 @@ public sealed class WebView : Behaviour
 
     private static bool IsMessage(string url) => url.StartsWith(MessageScheme + "://", StringComparison.OrdinalIgnoreCase);
 
-    private static bool SystemUrlCheck(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && u.Host.Length > 0;
-
     private void Cancel()
     {
         _generation++;
@@ -133,7 +130,7 @@ public sealed class WebView : Behaviour
         Cancel();
         int gen = _generation;
         if (IsMessage(url)) { Later(gen, () => Message(url)); return; }
-        if (!SystemUrlCheck(url)) return;
+        if (!Hosting.SystemUrlOpener.IsWebAddress(url, out _)) return;
         Later(gen, () =>
         {
             Url = url;
@@ -208,10 +205,10 @@ public sealed class WebView : Behaviour
             return;
         }
         // Read on the main thread, in the frame the reply arrived: the maker's pages are small.
-        l.Read ??= Task.FromResult(ReadPage(r.bytes, new Uri(l.Url)));
+        l.Read ??= ReadPage(r.bytes, new Uri(l.Url));
         if (l.Pictures is null)
         {
-            var page = l.Read.Result;
+            var page = l.Read;
             var host = new Uri(l.Url).GetLeftPart(UriPartial.Authority);
             l.Pictures = new();
             foreach (var b in page.Blocks)
@@ -232,7 +229,7 @@ public sealed class WebView : Behaviour
                 block.Image = new Texture2D(block.ImageUrl!, w, h, pic.bytes);
             else Log.Warning($"Web view '{gameObject.name}': picture {block.ImageUrl} could not be shown ({(pic.error ?? "not a PNG")})");
         }
-        var done = l.Read.Result;
+        var done = l.Read;
         _loading = null;
         Page = done;
         Relayout();

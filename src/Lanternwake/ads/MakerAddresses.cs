@@ -15,9 +15,9 @@ public static class MakerAddresses
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A web-view ad page without its per-load pairs: page "_600_500" (with the slot's width) or "_fotter" (width null).</summary>
-    public static string AdPage(string page, float? width) =>
-        "http://" + MainEngine.domain + "/ad/" + MainEngine.appPrefix + "/" + MainEngine.appPrefix + page + MainShori.httpErrorString + ".php"
-        + ServerQuery.Of(new List<(string, string)>
+    public static string AdPage(string page, float? width)
+    {
+        var query = new List<(string, string)>
         {
             ("app_id", N(MainEngine.appID)),
             ("c_h", N(Screen.height)),
@@ -26,10 +26,13 @@ public static class MakerAddresses
             ("s_w", N(MainEngine.stageWidth)),
             ("d_h", N(MainEngine.displayHeight)),
             ("d_w", N(MainEngine.displayWidth)),
-        }.Concat(width is { } w ? [("width", N(w))] : Array.Empty<(string, string)>())
-         .Append(("v_no", MainEngine.version))
-         .Append(("platform", "plexon"))
-         .ToArray());
+        };
+        if (width is { } w) query.Add(("width", N(w)));
+        query.Add(("v_no", MainEngine.version));
+        query.Add(("platform", "plexon"));
+        return "http://" + MainEngine.domain + "/ad/" + MainEngine.appPrefix + "/" + MainEngine.appPrefix + page + MainShori.httpErrorString + ".php"
+            + ServerQuery.Of(query.ToArray());
+    }
 
     /// <summary>The two pairs each load of an ad page adds.</summary>
     public static string PerLoad(int xram, string adId) => "&xram=" + N(xram) + "&ad_id=" + Uri.EscapeDataString(adId);
