@@ -226,7 +226,7 @@ public sealed class WebView : Behaviour
         foreach (var (block, pic) in l.Pictures)
         {
             if (!pic.isNetworkError && !pic.isHttpError && Texture2D.TryReadPngSize(pic.bytes, out int w, out int h))
-                block.Image = new Texture2D(block.ImageUrl!, w, h, pic.bytes);
+                block.Image = WebViewSystem.Of(Runtime.Current).Picture(block.ImageUrl!, w, h, pic.bytes);
             else Log.Warning($"Web view '{gameObject.name}': picture {block.ImageUrl} could not be shown ({(pic.error ?? "not a PNG")})");
         }
         var done = l.Read;

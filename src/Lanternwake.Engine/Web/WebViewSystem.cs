@@ -5,6 +5,7 @@ namespace Lanternwake.Engine;
 public sealed class WebViewSystem
 {
     private readonly List<WebView> _views = new();
+    private readonly Dictionary<string, Texture2D> _pictures = new();
 
     public IWebViewBackend Backend { get; }
 
@@ -14,6 +15,14 @@ public sealed class WebViewSystem
 
     /// <summary>Screen pixels per page pixel: the UI's scale, so a page laid out for a 600-unit slot fills it.</summary>
     public static float PageScale => Math.Max(0.01f, Canvas.ScaleFor(Runtime.Current));
+
+    /// <summary>The texture of a picture: the one made before when the address gave the same bytes,
+    /// so pages that reload their banners keep one texture each.</summary>
+    internal Texture2D Picture(string url, int width, int height, byte[] png)
+    {
+        if (_pictures.TryGetValue(url, out var t) && t.EncodedBytes is { } known && known.AsSpan().SequenceEqual(png)) return t;
+        return _pictures[url] = new Texture2D(url, width, height, png);
+    }
 
     internal void Add(WebView v) { if (!_views.Contains(v)) _views.Add(v); }
     internal void Remove(WebView v) => _views.Remove(v);

@@ -57,6 +57,17 @@ public sealed class WebViewTests : IDisposable
     }
 
     [Fact]
+    public void A_page_loaded_again_keeps_its_picture_s_texture()
+    {
+        LoadAndFinish("/ad/vesk/vesk_fotter.php");
+        var first = _view.Page!.Blocks.Single().Image;
+        _events.Clear();
+        _server.Script(MakerHost.Ad, "/ad/vesk/vesk_fotter.php", ScriptedReply.WithBody(File.ReadAllBytes(Path.Combine(SiteRoutes.DefaultRoot, "ad", "footer_hotaru.html")), "text/html"));
+        LoadAndFinish("/ad/vesk/vesk_fotter.php");
+        Assert.Same(first, _view.Page!.Blocks.Single().Image);
+    }
+
+    [Fact]
     public void A_shown_view_draws_its_background_and_banner_in_its_frame_and_a_hidden_one_draws_nothing()
     {
         LoadAndFinish("/ad/vesk/vesk_600_500.php");
