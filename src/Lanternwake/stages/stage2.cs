@@ -14,9 +14,9 @@ namespace Lanternwake.Stages;
 public class stage2 : Behaviour, IStageScript, IStageContract
 {
     // Names looked up at run time.
-    private const string FlowerView = "up(3_flower)", BoxLockView = "up(2_box_lock)", WaterTapView = "up(3_watertap)";
+    private const string FlowerView = "up(3_flower)", BoxLockView = "up(2_box_lock)";
     private const string DeskView = "up(1_desk)", DeskOpen = "up(1_desk_open)", DrawerButton = "HikidashiOpenObj";
-    private const string Bedroom = "Room_01", EntranceTarget = "2";
+    private const string Bedroom = "Room_01";
     private const string Stool = "踏み台", Scissors = "園芸用はさみ", Flower = "日日草", Ring = "日日草（指輪）";
 
     /// <summary>The cut flower's second line: the close-up can no longer be closed.</summary>
@@ -56,14 +56,6 @@ public class stage2 : Behaviour, IStageScript, IStageContract
     private TapRules? _rules;
     private CloseUpReset? _reset;
 
-    private static readonly StageNameUses NameUses = new StageNameUses()
-        .View(FlowerView, BoxLockView, WaterTapView, "up(3_watertap_on)", DeskView, "up(2_box_open)", "up(2_bottom)")
-        .Object(Bedroom)
-        .RoomChild(Bedroom, EntranceTarget)
-        .RoomChild("Room_02", "靴箱下タップ（暗い）")
-        .Icon(Stool, Scissors, Flower, Ring);
-
-    public StageNameUses Uses => NameUses;
     public TapRules Rules => _rules ??= MakeRules();
     private StageController C => stagegontroller!;
 
