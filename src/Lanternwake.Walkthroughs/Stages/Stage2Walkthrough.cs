@@ -82,12 +82,12 @@ public static class Stage2Walkthrough
         // The six switches: a wrong setting does nothing; the memo's opens the box.
         .Tap("KougAddObj")
         .TapPart("up(2_box)/panel")
+        .Moment("Stage2Lock")
         .TapPart("up(2_box_lock)/switch1")
         .Wait(1.6f)
         .ExpectPlays("open", 0)
         .Expect("no text", p => !p.C.ContentsWindow!.activeSelf)
         .Expect("the switches", p => S(p).Lock.Digits, new[] { 1, 0, 0, 0, 0, 0 })
-        .Moment("Stage2Lock")
         .TapPart("up(2_box_lock)/switch3")
         .TapPart("up(2_box_lock)/switch4")
         .TapPart("up(2_box_lock)/switch6")

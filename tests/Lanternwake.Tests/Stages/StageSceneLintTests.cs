@@ -268,7 +268,7 @@ public class StageSceneLintTests
         Assert.Equal(Enumerable.Range(0, 10).Select(d => "dial_" + d), script.locknosprites.Select(s => s.name));
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Lanternwake.slnx"))) return dir.FullName;
