@@ -2,6 +2,7 @@
 """Writes stage 2's SVGs into assets/art/stage2 (run from anywhere)."""
 
 import pathlib
+import re
 import sys
 
 sys.path.insert(0, str(pathlib.Path(__file__).parent))
@@ -248,11 +249,49 @@ FILES = {
 }
 
 
+# ---- the stage select's card ----------------------------------------------------------------
+
+CARD = OUT.parent / "menu" / "stage_card_2.svg"
+# The card's number badge, kept from the card's frame as the other cards draw it.
+BADGE = re.compile(r'<circle cx="30" cy="30" r="21".*?</svg>', re.S)
+
+
+def card():
+    """The stage-select card: the veranda at golden hour, the masked girl and the periwinkles."""
+    picture = [
+        rect(0, 0, 272, 134, "url(#sky)"),
+        rect(0, 0, 272, 14, DARKWOOD), rect(10, 14, 12, 76, DARKWOOD),
+        rect(0, 62, 272, 28, CHESTNUT), stroke("M40 62 V90 M90 62 V90 M140 62 V90 M190 62 V90 M240 62 V90", 2, DARKWOOD),
+        path("M0 88 L272 88 L272 134 L0 134 Z", HONEY), rect(0, 88, 272, 4, CREAM, opacity=0.6),
+        stroke("M60 14 V30", 2, INK),
+        part("M50 40 C50 28 70 28 70 40 Z", WATER, width=2), rect(56, 42, 8, 14, PAPER),
+        t.place([part("M10 60 C0 40 20 20 40 24 C54 6 90 8 96 26 C116 28 118 50 110 60 Z", GREEN, width=2)], 34, 30, 0.9),
+    ]
+    for x, y in ((52, 66), (74, 56), (96, 66), (64, 80), (88, 82)):
+        picture += t.periwinkle(x, y, 13, PAPER, RED, 2)
+    picture.append(t.place(t.girl(), 150, 4, 0.36))
+    picture.append(t.place(t.ring(), 224, 70, 0.26))
+    old = CARD.read_text(encoding="utf-8")
+    badge = BADGE.search(old).group(0)[:-len("</svg>")]
+    defs = ('<linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#F6B27A"/>'
+            '<stop offset="1" stop-color="#FBE3C0"/></linearGradient>\n'
+            '<clipPath id="picture"><rect x="0" y="0" width="272" height="134" rx="8"/></clipPath>')
+    body = "\n".join([
+        '<rect x="1.5" y="1.5" width="285" height="147" rx="14" fill="#FFF8EC"/>',
+        group(picture, transform="translate(8 8)", clip_path="url(#picture)"),
+        '<rect x="8" y="8" width="272" height="134" rx="8" fill="none" stroke="#D8C7A8" stroke-width="2"/>',
+        '<rect x="1.5" y="1.5" width="285" height="147" rx="14" fill="none" stroke="#3A2A2E" stroke-width="3"/>',
+        badge.rstrip(),
+    ])
+    return document(288, 150, "Stage-select card, second stage: the masked girl on the veranda, the periwinkles and the ring.", body, defs)
+
+
 def main():
     OUT.mkdir(parents=True, exist_ok=True)
     for name, make in FILES.items():
         (OUT / f"{name}.svg").write_text(make(), encoding="utf-8")
-    print(f"{len(FILES)} files in {OUT}")
+    CARD.write_text(card(), encoding="utf-8")
+    print(f"{len(FILES)} files in {OUT}, and {CARD.name}")
 
 
 if __name__ == "__main__":
