@@ -89,10 +89,10 @@ public class StageSelectTests : MenuTest
     [Fact]
     public void Placeholder_scenes_say_they_are_not_made_yet_and_lead_back_to_the_title()
     {
-        StartAtStageSelect(("stage1Clear", 1));
-        Assert.Equal("Stage2", Press(Cards + "Stage2Button"));
+        StartAtStageSelect(("stage1Clear", 1), ("stage2Clear", 1));
+        Assert.Equal("Stage3", Press(Cards + "Stage3Button"));
         var name = Find("Placeholder/UILayer/SceneName").GetComponent<UiLabel>()!;
-        Assert.Equal("ステージ2", name.text);
+        Assert.Equal("ステージ3", name.text);
         Assert.Equal("Title", Press("Placeholder/UILayer/TitleButton"));
     }
 
