@@ -89,26 +89,4 @@ public class FadeComponentTests : GameTest
         Assert.InRange(alphas[0], 0.98f, 1f);
         Assert.InRange(alphas[^1], 0f, 0.03f);
     }
-
-    [Fact]
-    public void In_Stage2_a_placed_Fadeout_tells_the_stage_script_on_the_main_camera()
-    {
-        StartAtTitle();
-        ChangeTo("Stage2");
-        var cam = new GameObject("Main Camera");
-        var script = cam.AddComponent<stage2>();
-        var go = new GameObject("smoke");
-        go.AddComponent<SpriteRenderer>();
-        go.AddComponent<Fadeout>().fadeTime = 0.1f;
-        Frame(10);
-        Assert.True(go == null);
-        Assert.Equal(1, script.callbacks);
-    }
-}
-
-/// <summary>Stands in for the stage-2 script: counts the fade callbacks.</summary>
-public sealed class stage2 : Behaviour
-{
-    public int callbacks;
-    public void FadeOutCallBack() => callbacks++;
 }

@@ -163,4 +163,20 @@ public class Stage2EdgeTests() : StageTest<stage2>("Stage2")
         ArriveIn("自室");
         Assert.Equal(new[] { false, false, false }, new[] { C.LeftBtn.activeSelf, C.RightBtn.activeSelf, C.BottomBtn.activeSelf });
     }
+
+    [Fact]
+    public void A_sprite_fade_out_in_the_scene_tells_the_script_on_the_main_camera_which_gives_the_rooms_their_taps_back()
+    {
+        Open();
+        Assert.Same(S.gameObject, GameObject.Find("Main Camera"));
+        C.roomBoxCollider2DOff();
+        var flowers = GameObject.Find("ob(3_flower)")!.GetComponent<BoxCollider2D>()!;
+        Assert.False(flowers.enabled);
+        var smoke = new GameObject("smoke");
+        smoke.AddComponent<SpriteRenderer>();
+        smoke.AddComponent<Lanternwake.Framework.Fadeout>().fadeTime = 0.1f;
+        Host.Frames(10);
+        Assert.True(smoke == null);
+        Assert.True(flowers.enabled);
+    }
 }
