@@ -27,7 +27,6 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
     private readonly Dictionary<int, HashSet<int>> _wanted = new();
 
     private readonly byte[] _file;
-    private readonly string _fileType;
     private readonly string _name;
     private readonly FontFileMetrics _metrics;
     private readonly FontFileAdvances? _advances;
@@ -38,11 +37,10 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
     private bool _rebuild;
     private long _frame;
 
-    private FontCache(string name, byte[] file, string fileType, FontFileMetrics metrics, IEnumerable<int> codepoints)
+    private FontCache(string name, byte[] file, FontFileMetrics metrics, IEnumerable<int> codepoints)
     {
         _name = name;
         _file = file;
-        _fileType = fileType;
         _metrics = metrics;
         _advances = FontFileAdvances.TryRead(file);
         _codepoints = new SortedSet<int>(codepoints.Where(c => c > 0 && c != '\n' && c != '\r'));
@@ -58,8 +56,7 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
             Log.Error($"Font '{name}' can't be used: {problem}");
             return null;
         }
-        string type = file.AsSpan(0, 4).SequenceEqual("OTTO"u8) ? ".otf" : ".ttf";
-        return new FontCache(name, file, type, metrics, codepoints);
+        return new FontCache(name, file, metrics, codepoints);
     }
 
     public float AscentPerEm => _metrics.AscentPerEm;
@@ -174,7 +171,7 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
     private Atlas? Build(int size, int[]? only)
     {
         var codepoints = only ?? _codepointArray;
-        var font = LoadFontFromMemory(_fileType, _file, size, codepoints, codepoints.Length);
+        var font = GlyphAtlas.Build(_file, size, codepoints);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             Log.Error($"Font '{_name}' could not be rasterised at {size} px");
