@@ -175,8 +175,8 @@ public static partial class SharedRules
         }, also));
 
     /// <summary>"案内板": the signboard's close-up.</summary>
-    public static TapRules Signboard(this TapRules rules, StageController c, GameObject? view) =>
-        rules.On("案内板", _ => ZoomIfFound(c, StageObjects.Vso(view, "up(4_signboard)")));
+    public static TapRules Signboard(this TapRules rules, StageController c, GameObject? view, Action<GameObject>? also = null) =>
+        rules.On("案内板", Then(_ => ZoomIfFound(c, StageObjects.Vso(view, "up(4_signboard)")), also));
 
     /// <summary>"close" and "open": the veranda box's lid.</summary>
     public static TapRules VerandaBoxLid(this TapRules rules, GameObject? view)

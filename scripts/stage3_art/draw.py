@@ -1,0 +1,327 @@
+#!/usr/bin/env python3
+"""Writes stage 3's SVGs into assets/art/stage3 (run from anywhere). The chain lock's answer is read
+from Stage3.yaml and drawn on the memo's inside, its digits as paths with ids "digitK-V"."""
+
+import pathlib
+import sys
+
+HERE = pathlib.Path(__file__).parent
+sys.path.insert(0, str(HERE))
+sys.path.insert(0, str(HERE.parent / "art"))
+sys.path.insert(0, str(HERE.parent / "story_art"))
+
+import scene
+import things as t
+from palette import *
+from svg import *
+
+OUT = HERE.resolve().parents[1] / "assets" / "art" / "stage3"
+ANSWER = scene.field("Stage3", "Stage", "stage3", "lockAnswer")
+
+
+def doc(w, h, note, items):
+    return document(w, h, note, "\n".join(items))
+
+
+def shadow(cx, cy, rx, ry=None):
+    return ellipse(cx, cy, rx, ry or rx * 0.2, SAND, opacity=0.8)
+
+
+# ---- room objects ----
+
+def toolbox_shape(x, y, s, w=3):
+    """The metal tool box, shut, its top-left at (x, y), 140 x 84 at scale 1."""
+    return t.place([
+        stroke("M 46 6 V -6 H 94 V 6", 6, METALSHADE),
+        box(0, 6, 140, 24, METAL, [rect(0, 6, 140, 6, PAPER, opacity=0.4)], w, 4),
+        box(0, 30, 140, 54, METAL, [rect(0, 70, 140, 14, METALSHADE, opacity=0.6), rect(62, 36, 16, 10, METALSHADE)], w, 4),
+    ], x, y, s)
+
+
+def room_toolbox():
+    return doc(150, 100, "The metal tool box on the entrance floor.", [shadow(75, 92, 70, 7), toolbox_shape(5, 8, 1)])
+
+
+def room_furin():
+    return doc(72, 120, "The glass wind chime under the eaves.", [
+        stroke("M 36 0 V 20", 2, SOFT),
+        part("M 14 50 C 14 28 24 20 36 20 C 48 20 58 28 58 50 Z", PAPER, [path("M 20 46 C 22 34 28 28 36 26 C 30 32 26 40 26 48 Z", WATER)]),
+        stroke("M 36 50 V 70", 2, INK),
+        part("M 26 70 H 46 V 114 H 26 Z", RED, [rect(26, 70, 20, 6, ORANGE)], 2),
+    ])
+
+
+def tap_shape(x, y, s, on=False):
+    """The garden tap on its wooden post, top-left of the post's top at (x, y)."""
+    items = [box(-14, 0, 28, 100, CHESTNUT, [rect(-14, 0, 8, 100, HONEY, opacity=0.6)], 3),
+             box(10, 12, 26, 14, METAL, [], 3), box(30, 10, 10, 26, METAL, [], 3),
+             part("M -8 -10 H 16 V -2 H -8 Z", RED, [], 3), stroke("M 4 -2 V 10", 4, METALSHADE)]
+    if on:
+        items.append(path("M 30 36 C 28 60 32 80 30 100 H 40 C 38 80 42 60 40 36 Z", WATER, opacity=0.9))
+    return t.place(items, x, y, s)
+
+
+def room_watertap():
+    return doc(70, 110, "The garden tap on its post.", [tap_shape(22, 6, 0.95)])
+
+
+def girl():
+    """She sits on the veranda in her indigo yukata, the fox mask over her face, her hands in her lap."""
+    import adults
+    figure = group([*adults.lady_back_hair(), *adults.lady_body(False),
+                    part(adults.LADY_FACE, SKIN), *adults.lady_front_hair()])
+    lap = part("M 60 560 C 40 600 40 660 70 680 L 230 680 C 260 660 260 600 240 560 Z", INDIGO,
+               [*adults.asagao(110, 640, 12), *adults.asagao(200, 620, 10, WATER)])
+    mask = t.place(t.fox_mask(), 150, 176, 0.95)
+    return doc(160, 350, "The masked girl on the veranda: 灯's yukata, the fox mask over her face.", [
+        ellipse(80, 344, 74, 6, SAND, opacity=0.8),
+        group([lap, figure, mask], transform="scale(0.5)"),
+    ])
+
+
+def board_shape(w=3):
+    """The town notice board on two posts, 190 x 200: roof, frame, cork, papers and the little key."""
+    return [rect(28, 60, 8, 140, DARKWOOD), rect(154, 60, 8, 140, DARKWOOD),
+            part("M 6 24 L 95 4 L 184 24 Z", DARKWOOD, [], w),
+            box(14, 24, 162, 110, CHESTNUT, [rect(24, 34, 142, 90, HONEY),
+                                             rect(32, 42, 48, 64, RED), circle(56, 64, 10, GLOW),
+                                             rect(88, 42, 44, 34, PAPER), *[stroke(f"M 94 {y} H 126", 2, SOFT) for y in (50, 58, 66)],
+                                             rect(96, 86, 30, 28, PAPER)], w),
+            circle(150, 52, 3, INK), stroke("M 150 52 L 150 62", 2, INK),
+            t.place(t.small_key(2, tag=False), 150, 74, 0.22, 90)]
+
+
+def room_board():
+    return doc(190, 200, "The town notice board at the fork.", board_shape())
+
+
+def room_gutter_lid():
+    slots = [rect(12, y, 40, 5, INK, opacity=0.8) for y in range(14, 140, 14)]
+    return doc(64, 150, "The gutter's concrete lid beside the board.", [box(4, 4, 56, 142, SAND, [rect(4, 4, 10, 142, CREAM), *slots], 3)])
+
+
+def signboard_shape(w=3):
+    """The guide signboard: a post with two arrow boards, 200 x 260."""
+    return [box(92, 20, 16, 236, CHESTNUT, [rect(92, 20, 5, 236, HONEY)], w),
+            part("M 20 34 H 150 V 74 H 20 L 2 54 Z", PAPER, [stroke("M 36 54 H 130", 3, RED)], w),
+            part("M 50 90 H 180 L 198 110 L 180 130 H 50 Z", PAPER, [stroke("M 70 110 H 164", 3, INDIGO)], w)]
+
+
+def room_signboard():
+    return doc(200, 260, "The guide signboard in the fork.", signboard_shape())
+
+
+def chain_round_post(cx, top, scale=1.0):
+    """The chain wound round the post, the padlock on it and her pouch hanging below, centred on cx."""
+    links = [(-24 + 12 * i, (i % 3) * 2, 10 if i % 2 else -10) for i in range(5)]
+    links += [(-24 + 12 * i, 24 + (i % 3) * 2, -10 if i % 2 else 10) for i in range(5)]
+    links += [(4, 40, 80), (2, 54, 100)]
+    return t.place([stroke("M 2 58 C 0 66 0 72 0 82", 3, INK), *t.chain_links(links), t.place(t.padlock(), 22, 26, 0.6), t.place(t.pouch(), 0, 110, 0.6)], cx, top, scale)
+
+
+def room_signboard_chain():
+    return doc(120, 180, "Her pouch chained to the signboard's post, with its padlock.", [chain_round_post(60, 12)])
+
+
+# ---- close-ups ----
+
+def up_toolbox():
+    return doc(560, 560, "The tool box, shut.", [shadow(280, 470, 250, 22), toolbox_shape(40, 90, 3.43, 3 / 3.43 * 2)])
+
+
+def up_toolbox_open():
+    w = 2 / 3.4
+    inside = t.place([
+        box(0, 0, 140, 60, METAL, [rect(0, 46, 140, 14, METALSHADE, opacity=0.6)], w * 1.5, 4),
+        box(6, 6, 128, 30, DARKWOOD, [], w, 2),
+        part("M 12 12 H 60 V 20 H 12 Z", METAL, [], w), part("M 60 8 H 72 V 24 H 60 Z", CHESTNUT, [], w),
+        part("M 80 20 H 118 V 26 H 80 Z", METALSHADE, [], w), part("M 118 16 H 130 V 30 H 118 Z", RED, [], w),
+    ], 42, 250, 3.4)
+    lid = t.place(box(0, 0, 140, 34, METAL, [rect(0, 0, 140, 6, PAPER, opacity=0.4)], w * 1.5, 4), 42, 60, 3.4)
+    return doc(560, 560, "The tool box open: hammer, screwdriver, pliers and a spool of kite string.", [
+        shadow(280, 470, 250, 22), lid, inside])
+
+
+def up_thread():
+    return doc(150, 150, "The spool of kite string in the tool box.", [t.place(t.spool(2), 75, 75, 1.1)])
+
+
+def up_shoebox_dark():
+    return doc(560, 560, "Under the shoe cabinet: dark.", [
+        rect(0, 0, 560, 560, NIGHT), rect(0, 0, 560, 40, DARKWOOD), rect(0, 500, 560, 60, METALSHADE, opacity=0.6),
+        ellipse(140, 440, 60, 14, INK, opacity=0.5), ellipse(400, 450, 80, 16, INK, opacity=0.5)])
+
+
+def up_tap(on):
+    items = [rect(0, 400, 560, 160, TATAMI, opacity=0.6), shadow(280, 500, 120, 16), tap_shape(250, 120, 3.3, on)]
+    return doc(560, 560, "The garden tap, running." if on else "The garden tap.", items)
+
+
+def up_board():
+    cork = [rect(40, 60, 480, 420, HONEY), rect(40, 60, 480, 12, CHESTNUT, opacity=0.5)]
+    papers = [box(300, 300, 170, 130, PAPER, [stroke(f"M 316 {y} H 452", 3, SOFT) for y in (326, 350, 374, 398)], 2),
+              box(320, 90, 60, 40, PAPER, [stroke("M 330 106 H 370 M 330 118 H 360", 2, SOFT)], 2)]
+    return doc(560, 560, "The notice board, close: the cork, the town's papers and the key's pin.", [
+        box(20, 40, 520, 460, CHESTNUT, [*cork, *papers], 3),
+        circle(410, 190, 6, RED, stroke=INK, stroke_width=2)])
+
+
+def up_board_poster():
+    return doc(200, 260, "The lantern festival's poster.", [
+        box(6, 6, 188, 248, NIGHT, [rect(6, 6, 188, 90, VIOLET), circle(100, 70, 30, GLOW, opacity=0.3),
+                                    part("M 70 60 C 70 40 130 40 130 60 V 130 C 130 150 70 150 70 130 Z", RED,
+                                         [stroke("M 72 80 H 128 M 72 100 H 128 M 72 120 H 128", 2, ORANGE)], 3),
+                                    rect(86, 40, 28, 8, INK), rect(86, 144, 28, 8, INK),
+                                    path("M 6 200 C 60 190 140 210 194 200 V 254 H 6 Z", WATERSHADE),
+                                    *[ellipse(x, 210, 10, 6, GLOW) for x in (40, 90, 150)]], 3)])
+
+
+def up_board_key():
+    return doc(80, 130, "The key on its pin.", [
+        circle(40, 10, 6, RED, stroke=INK, stroke_width=2), stroke("M 40 16 L 40 30", 2, INK),
+        t.place(t.small_key(3), 40, 76, 0.6, 90)])
+
+
+def up_board_memo():
+    return doc(110, 110, "A folded memo under the key's pin.", [
+        circle(55, 10, 6, RED, stroke=INK, stroke_width=2),
+        part("M 14 16 H 96 V 96 H 30 L 14 80 Z", PAPER, [stroke("M 30 40 H 80 M 30 56 H 70", 3, SOFT),
+                                                       path("M 14 80 L 30 80 L 30 96 Z", SAND)], 3)])
+
+
+def up_board_mask():
+    return doc(560, 560, "The board dimmed while its notice is read.", [rect(0, 0, 560, 560, INK, opacity=0.55)])
+
+
+def up_board_notice():
+    """The lost-property notice, drawn: her pouch goes to the signboard, the key to the board's pin."""
+    return doc(420, 460, "The town's notice: a pouch found, chained to the signboard; its key on this board.", [
+        box(6, 6, 408, 448, PAPER, [
+            rect(6, 6, 408, 60, RED), *[stroke(f"M {x} 36 h 24", 5, PAPER) for x in (120, 160, 200, 240, 280)],
+            t.place(t.pouch(), 110, 160, 0.8), stroke("M 170 160 H 240", 4, INK), path("M 240 150 L 258 160 L 240 170 Z", INK),
+            t.place(signboard_shape(), 270, 100, 0.5),
+            t.place(t.small_key(), 110, 320, 0.6), stroke("M 170 320 H 240", 4, INK), path("M 240 310 L 258 320 L 240 330 Z", INK),
+            t.place(board_shape(), 266, 270, 0.6),
+            *[stroke(f"M 40 {y} H 380", 3, SOFT) for y in (400, 424)],
+        ], 3)])
+
+
+def memo_paper(note, inner):
+    return doc(460, 460, note, [part("M 10 10 H 450 V 450 H 10 Z", PAPER, inner, 3)])
+
+
+def memo_page1():
+    return memo_paper("The memo opened: the signboard's chain and padlock; its corner turns over.", [
+        t.place(signboard_shape(2), 130, 60, 1.0), chain_round_post(230, 200, 1.3),
+        path("M 450 380 L 380 450 L 450 450 Z", SAND), stroke("M 450 380 L 380 450", 3, INK)])
+
+
+def memo_page2():
+    x0, size = 70, 150
+    digits = [digit(v, x0 + i * 84, 170, size, 10, INK, ident=f"digit{i + 1}-{v}") for i, v in enumerate(ANSWER)]
+    return memo_paper("Inside the memo: the chain lock's four digits under a padlock.", [
+        t.place(t.padlock(), 230, 90, 1.2), *digits,
+        *[stroke(f"M {x0 + i * 84 - 6} 340 h 52", 3, RED) for i in range(4)],
+        path("M 450 380 L 380 450 L 450 450 Z", SAND), stroke("M 450 380 L 380 450", 3, INK)])
+
+
+def memo_back():
+    return memo_paper("The memo's back: a little fox mask drawn in ink.", [t.place(t.fox_mask(), 230, 220, 1.6)])
+
+
+def up_gutter():
+    return doc(560, 560, "Down through the gutter's lid: concrete walls, water at the bottom.", [
+        rect(0, 0, 560, 560, SAND), path("M 80 0 L 140 400 L 420 400 L 480 0 Z", METALSHADE, opacity=0.5),
+        path("M 140 400 L 420 400 L 440 560 L 120 560 Z", WATERSHADE), path("M 150 420 L 410 420 L 420 470 L 140 470 Z", WATER, opacity=0.7),
+        *[rect(40, y, 480, 18, INK, opacity=0.75) for y in (40, 110, 180)]])
+
+
+def up_gutter_key():
+    return doc(220, 150, "The key in the gutter's water.", [ellipse(110, 90, 100, 40, WATER, opacity=0.8),
+                                                             t.place(t.small_key(), 110, 80, 0.9, -12)])
+
+
+def up_signboard():
+    return doc(560, 560, "The signboard close: its post and arrows.", [
+        rect(0, 430, 560, 130, GREEN, opacity=0.6), t.place(signboard_shape(), 80, 20, 2.0)])
+
+
+def up_signboard_chain():
+    return doc(300, 260, "The chain round the post, its padlock and her pouch.", [chain_round_post(150, 20, 1.5)])
+
+
+def up_chain_key():
+    return doc(60, 80, "The key left in the padlock.", [t.place(t.small_key(2), 30, 40, 0.35, 90)])
+
+
+def up_lock():
+    return doc(560, 560, "The chain's padlock, close: four dials under a cover.", [
+        stroke("M 160 170 V 110 C 160 20 400 20 400 110 V 170", 34, METALSHADE), stroke("M 160 170 V 110 C 160 20 400 20 400 110 V 170", 3, INK),
+        box(40, 160, 480, 360, METAL, [rect(40, 160, 480, 20, PAPER, opacity=0.4), rect(60, 250, 440, 170, METALSHADE)], 3, 24)])
+
+
+def up_lock_cover():
+    return doc(480, 180, "The cover over the dials, with its keyhole.", [
+        box(6, 6, 468, 168, METALSHADE, [rect(6, 6, 468, 12, METAL), circle(240, 80, 20, INK), path("M 232 90 H 248 L 244 130 H 236 Z", INK)], 3, 10)])
+
+
+def up_lock_cover_open():
+    return doc(480, 90, "The cover slid down below the dials, the key turned in it.", [
+        box(6, 6, 468, 78, METALSHADE, [rect(6, 6, 468, 10, METAL)], 3, 10),
+        t.place(t.small_key(2, tag=False), 240, 40, 0.6, 90)])
+
+
+def up_drawer_magnet():
+    return doc(140, 110, "The magnet lying in the drawer.", [shadow(70, 96, 60, 8), t.place(t.magnet(), 70, 55, 0.85, -10)])
+
+
+# ---- items ----
+
+def item(note, things, scale, angle=0, shadow_rx=200):
+    return doc(560, 560, note, [shadow(280, 400, shadow_rx, 40), t.place(things, 280, 280, scale, angle)])
+
+
+def magnet_on_thread():
+    return [stroke("M -120 -150 C -60 -160 -40 -100 -80 -60 C -110 -30 -90 -10 -62 -6", 3, INK),
+            t.place(t.spool(), -160, -150, 0.8), t.place(t.magnet(), 0, 30, 1.2, 90)]
+
+
+def icon(note, things, scale, angle=0):
+    return doc(96, 96, note, [t.place(things, 48, 48, scale, angle)])
+
+
+FILES = {
+    "s3_toolbox": room_toolbox, "s3_furin": room_furin, "s3_watertap": room_watertap, "s3_girl": girl,
+    "s3_board": room_board, "s3_gutter_lid": room_gutter_lid, "s3_signboard": room_signboard,
+    "s3_signboard_chain": room_signboard_chain,
+    "s3_up_toolbox": up_toolbox, "s3_up_toolbox_open": up_toolbox_open, "s3_up_thread": up_thread,
+    "s3_up_shoebox_dark": up_shoebox_dark, "s3_up_tap": lambda: up_tap(False), "s3_up_tap_water": lambda: up_tap(True),
+    "s3_up_board": up_board, "s3_up_board_poster": up_board_poster, "s3_up_board_key": up_board_key,
+    "s3_up_board_memo": up_board_memo, "s3_up_board_mask": up_board_mask, "s3_up_board_notice": up_board_notice,
+    "s3_memo_page1": memo_page1, "s3_memo_page2": memo_page2, "s3_memo_back": memo_back,
+    "s3_up_gutter": up_gutter, "s3_up_gutter_key": up_gutter_key,
+    "s3_up_signboard": up_signboard, "s3_up_signboard_chain": up_signboard_chain, "s3_up_chain_key": up_chain_key,
+    "s3_up_lock": up_lock, "s3_up_lock_cover": up_lock_cover, "s3_up_lock_cover_open": up_lock_cover_open,
+    "s3_up_drawer_magnet": up_drawer_magnet,
+    "s3_item_magnet": lambda: item("The red horseshoe magnet, close.", t.magnet(2), 2.6, -10),
+    "s3_item_thread": lambda: item("The spool of kite string, close.", t.spool(2), 2.6, 0, 140),
+    "s3_item_magnet_thread": lambda: item("The magnet tied to the kite string.", magnet_on_thread(), 1.1),
+    "s3_item_key": lambda: item("The padlock's small key with its red tag.", t.small_key(2), 2.4, -14),
+    "s3_item_pouch": lambda: item("Her red pouch with goldfish.", t.pouch(2), 2.6, 0, 150),
+    "icon_s3_magnet": lambda: icon("Icon: the magnet.", t.magnet(4), 0.62, -10),
+    "icon_s3_thread": lambda: icon("Icon: the kite string.", t.spool(4), 0.66),
+    "icon_s3_magnet_thread": lambda: icon("Icon: the magnet on the string.", magnet_on_thread(), 0.3),
+    "icon_s3_key": lambda: icon("Icon: the small key.", t.small_key(5), 0.48, -30),
+    "icon_s3_pouch": lambda: icon("Icon: her pouch.", t.pouch(4), 0.62),
+}
+
+
+def main():
+    OUT.mkdir(parents=True, exist_ok=True)
+    for name, make in FILES.items():
+        (OUT / f"{name}.svg").write_text(make(), encoding="utf-8")
+    print(f"{len(FILES)} files in {OUT}")
+
+
+if __name__ == "__main__":
+    main()
