@@ -162,18 +162,22 @@ def up_board():
     papers = [box(300, 300, 170, 130, PAPER, [stroke(f"M 316 {y} H 452", 3, SOFT) for y in (326, 350, 374, 398)], 2),
               box(320, 90, 60, 40, PAPER, [stroke("M 330 106 H 370 M 330 118 H 360", 2, SOFT)], 2)]
     return doc(560, 560, "The notice board, close: the cork, the town's papers and the key's pin.", [
-        box(20, 40, 520, 460, CHESTNUT, [*cork, *papers], 3),
+        box(20, 40, 520, 460, CHESTNUT, [*cork, *papers, t.place(poster(3), 66, 114, 1.0)], 3),
         circle(410, 190, 6, RED, stroke=INK, stroke_width=2)])
 
 
+def poster(w=3):
+    """The lantern festival's poster, 188 x 248 from the origin: a lantern over the river at dusk."""
+    return box(0, 0, 188, 248, NIGHT, [rect(0, 0, 188, 90, VIOLET), circle(94, 64, 30, GLOW, opacity=0.3),
+                                       part("M 64 54 C 64 34 124 34 124 54 V 124 C 124 144 64 144 64 124 Z", RED,
+                                            [stroke("M 66 74 H 122 M 66 94 H 122 M 66 114 H 122", 2, ORANGE)], w),
+                                       rect(80, 34, 28, 8, INK), rect(80, 138, 28, 8, INK),
+                                       path("M 0 194 C 54 184 134 204 188 194 V 248 H 0 Z", WATERSHADE),
+                                       *[ellipse(x, 204, 10, 6, GLOW) for x in (34, 84, 144)]], w)
+
+
 def up_board_poster():
-    return doc(200, 260, "The lantern festival's poster.", [
-        box(6, 6, 188, 248, NIGHT, [rect(6, 6, 188, 90, VIOLET), circle(100, 70, 30, GLOW, opacity=0.3),
-                                    part("M 70 60 C 70 40 130 40 130 60 V 130 C 130 150 70 150 70 130 Z", RED,
-                                         [stroke("M 72 80 H 128 M 72 100 H 128 M 72 120 H 128", 2, ORANGE)], 3),
-                                    rect(86, 40, 28, 8, INK), rect(86, 144, 28, 8, INK),
-                                    path("M 6 200 C 60 190 140 210 194 200 V 254 H 6 Z", WATERSHADE),
-                                    *[ellipse(x, 210, 10, 6, GLOW) for x in (40, 90, 150)]], 3)])
+    return doc(400, 520, "The lantern festival's poster, big.", [t.place(poster(), 12, 12, 2.0)])
 
 
 def up_board_key():

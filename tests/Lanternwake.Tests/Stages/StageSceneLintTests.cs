@@ -254,18 +254,33 @@ public class StageSceneLintTests
         Assert.Equal(4, script.lockAnswer.Length);
         Assert.NotEqual(script.Lock.Digits, script.lockAnswer);
 
-        // The digits drawn as paths whose ids carry their place and value ("digit2-8").
-        var art = Path.Combine(RepoRoot(), "assets", "art", "stage1");
         foreach (var sprite in new[] { "s1_note_page_rubbed", "s1_up_desk_page2", "s1_up_desk_drawer_free" })
-        {
-            var doc = XDocument.Load(Path.Combine(art, sprite + ".svg"));
-            var drawn = doc.Descendants().Select(e => (string?)e.Attribute("id")).OfType<string>()
-                .Select(id => Regex.Match(id, @"^digit(\d)-(\d)$")).Where(m => m.Success)
-                .OrderBy(m => m.Groups[1].Value).Select(m => int.Parse(m.Groups[2].Value)).ToArray();
-            Assert.Equal(script.lockAnswer, drawn);
-        }
+            Assert.Equal(script.lockAnswer, DrawnDigits("stage1", sprite));
         // The dials show their values by sprites in order, 0 to 9.
         Assert.Equal(Enumerable.Range(0, 10).Select(d => "dial_" + d), script.locknosprites.Select(s => s.name));
+    }
+
+    [Fact]
+    public void The_chain_lock_answer_is_the_number_inside_the_memo_and_not_the_dials_start()
+    {
+        using var stage = new LoadedStage("Stage3");
+        var script = Assert.IsType<stage3>(stage.Script);
+        Assert.Equal(4, script.lockAnswer.Length);
+        Assert.NotEqual(script.Lock.Digits, script.lockAnswer);
+        Assert.Equal(script.lockAnswer, DrawnDigits("stage3", "s3_memo_page2"));
+        // The memo is the part the board's folded note opens, and the inside its routine turns to.
+        var board = stage.Child(stage.View, "up(4_board)");
+        Assert.Equal("s3_memo_page2", stage.Child(board, "up(4_board_memo)02")!.GetComponent<SpriteRenderer>()!.sprite!.name);
+        Assert.Equal(Enumerable.Range(0, 10).Select(d => "dial_" + d), script.locknosprites.Select(s => s.name));
+    }
+
+    /// <summary>The digits a sprite's art draws as paths whose ids carry their place and value ("digit2-8"), in place order.</summary>
+    internal static int[] DrawnDigits(string folder, string sprite)
+    {
+        var doc = XDocument.Load(Path.Combine(RepoRoot(), "assets", "art", folder, sprite + ".svg"));
+        return doc.Descendants().Select(e => (string?)e.Attribute("id")).OfType<string>()
+            .Select(id => Regex.Match(id, @"^digit(\d)-(\d)$")).Where(m => m.Success)
+            .OrderBy(m => m.Groups[1].Value).Select(m => int.Parse(m.Groups[2].Value)).ToArray();
     }
 
     internal static string RepoRoot()
