@@ -30,53 +30,16 @@ def shadow(cx, cy, rx, ry=None):
 # ---- room objects ----
 
 def toolbox_shape(x, y, s, w=3):
-    """The metal tool box, shut, its top-left at (x, y), 140 x 84 at scale 1."""
+    """Stage 2's red tool box, shut, its switch panel in front; top-left at (x, y), 140 x 84 at scale 1."""
     return t.place([
         stroke("M 46 6 V -6 H 94 V 6", 6, METALSHADE),
-        box(0, 6, 140, 24, METAL, [rect(0, 6, 140, 6, PAPER, opacity=0.4)], w, 4),
-        box(0, 30, 140, 54, METAL, [rect(0, 70, 140, 14, METALSHADE, opacity=0.6), rect(62, 36, 16, 10, METALSHADE)], w, 4),
+        box(0, 6, 140, 24, RED, [rect(0, 6, 140, 6, ORANGE, opacity=0.6)], w, 4),
+        box(0, 30, 140, 54, RED, [box(40, 44, 60, 22, METALSHADE, [rect(46 + 9 * i, 50, 5, 10, METAL) for i in range(6)], 2, 3)], w, 4),
     ], x, y, s)
 
 
 def room_toolbox():
     return doc(150, 100, "The metal tool box on the entrance floor.", [shadow(75, 92, 70, 7), toolbox_shape(5, 8, 1)])
-
-
-def room_furin():
-    return doc(72, 120, "The glass wind chime under the eaves.", [
-        stroke("M 36 0 V 20", 2, SOFT),
-        part("M 14 50 C 14 28 24 20 36 20 C 48 20 58 28 58 50 Z", PAPER, [path("M 20 46 C 22 34 28 28 36 26 C 30 32 26 40 26 48 Z", WATER)]),
-        stroke("M 36 50 V 70", 2, INK),
-        part("M 26 70 H 46 V 114 H 26 Z", RED, [rect(26, 70, 20, 6, ORANGE)], 2),
-    ])
-
-
-def tap_shape(x, y, s, on=False):
-    """The garden tap on its wooden post, top-left of the post's top at (x, y)."""
-    items = [box(-14, 0, 28, 100, CHESTNUT, [rect(-14, 0, 8, 100, HONEY, opacity=0.6)], 3),
-             box(10, 12, 26, 14, METAL, [], 3), box(30, 10, 10, 26, METAL, [], 3),
-             part("M -8 -10 H 16 V -2 H -8 Z", RED, [], 3), stroke("M 4 -2 V 10", 4, METALSHADE)]
-    if on:
-        items.append(path("M 30 36 C 28 60 32 80 30 100 H 40 C 38 80 42 60 40 36 Z", WATER, opacity=0.9))
-    return t.place(items, x, y, s)
-
-
-def room_watertap():
-    return doc(70, 110, "The garden tap on its post.", [tap_shape(22, 6, 0.95)])
-
-
-def girl():
-    """She sits on the veranda in her indigo yukata, the fox mask over her face, her hands in her lap."""
-    import adults
-    figure = group([*adults.lady_back_hair(), *adults.lady_body(False),
-                    part(adults.LADY_FACE, SKIN), *adults.lady_front_hair()])
-    lap = part("M 60 560 C 40 600 40 660 70 680 L 230 680 C 260 660 260 600 240 560 Z", INDIGO,
-               [*adults.asagao(110, 640, 12), *adults.asagao(200, 620, 10, WATER)])
-    mask = t.place(t.fox_mask(), 150, 176, 0.95)
-    return doc(160, 350, "The masked girl on the veranda: 灯's yukata, the fox mask over her face.", [
-        ellipse(80, 344, 74, 6, SAND, opacity=0.8),
-        group([lap, figure, mask], transform="scale(0.5)"),
-    ])
 
 
 def board_shape(w=3):
@@ -125,36 +88,8 @@ def room_signboard_chain():
 
 # ---- close-ups ----
 
-def up_toolbox():
-    return doc(560, 560, "The tool box, shut.", [shadow(280, 470, 250, 22), toolbox_shape(40, 90, 3.43, 3 / 3.43 * 2)])
-
-
-def up_toolbox_open():
-    w = 2 / 3.4
-    inside = t.place([
-        box(0, 0, 140, 60, METAL, [rect(0, 46, 140, 14, METALSHADE, opacity=0.6)], w * 1.5, 4),
-        box(6, 6, 128, 30, DARKWOOD, [], w, 2),
-        part("M 12 12 H 60 V 20 H 12 Z", METAL, [], w), part("M 60 8 H 72 V 24 H 60 Z", CHESTNUT, [], w),
-        part("M 80 20 H 118 V 26 H 80 Z", METALSHADE, [], w), part("M 118 16 H 130 V 30 H 118 Z", RED, [], w),
-    ], 42, 250, 3.4)
-    lid = t.place(box(0, 0, 140, 34, METAL, [rect(0, 0, 140, 6, PAPER, opacity=0.4)], w * 1.5, 4), 42, 60, 3.4)
-    return doc(560, 560, "The tool box open: hammer, screwdriver, pliers and a spool of kite string.", [
-        shadow(280, 470, 250, 22), lid, inside])
-
-
 def up_thread():
     return doc(150, 150, "The spool of kite string in the tool box.", [t.place(t.spool(2), 75, 75, 1.1)])
-
-
-def up_shoebox_dark():
-    return doc(560, 560, "Under the shoe cabinet: dark.", [
-        rect(0, 0, 560, 560, NIGHT), rect(0, 0, 560, 40, DARKWOOD), rect(0, 500, 560, 60, METALSHADE, opacity=0.6),
-        ellipse(140, 440, 60, 14, INK, opacity=0.5), ellipse(400, 450, 80, 16, INK, opacity=0.5)])
-
-
-def up_tap(on):
-    items = [rect(0, 400, 560, 160, TATAMI, opacity=0.6), shadow(280, 500, 120, 16), tap_shape(250, 120, 3.3, on)]
-    return doc(560, 560, "The garden tap, running." if on else "The garden tap.", items)
 
 
 def up_board():
@@ -260,6 +195,7 @@ def up_chain_key():
 
 def up_lock():
     return doc(560, 560, "The chain's padlock, close: four dials under a cover.", [
+        rect(0, 0, 560, 560, CREAM),
         stroke("M 160 170 V 110 C 160 20 400 20 400 110 V 170", 34, METALSHADE), stroke("M 160 170 V 110 C 160 20 400 20 400 110 V 170", 3, INK),
         box(40, 160, 480, 360, METAL, [rect(40, 160, 480, 20, PAPER, opacity=0.4), rect(60, 250, 440, 170, METALSHADE)], 3, 24)])
 
@@ -295,11 +231,11 @@ def icon(note, things, scale, angle=0):
 
 
 FILES = {
-    "s3_toolbox": room_toolbox, "s3_furin": room_furin, "s3_watertap": room_watertap, "s3_girl": girl,
+    "s3_toolbox": room_toolbox, 
     "s3_board": room_board, "s3_gutter_lid": room_gutter_lid, "s3_signboard": room_signboard,
     "s3_signboard_chain": room_signboard_chain,
-    "s3_up_toolbox": up_toolbox, "s3_up_toolbox_open": up_toolbox_open, "s3_up_thread": up_thread,
-    "s3_up_shoebox_dark": up_shoebox_dark, "s3_up_tap": lambda: up_tap(False), "s3_up_tap_water": lambda: up_tap(True),
+    "s3_up_thread": up_thread,
+    
     "s3_up_board": up_board, "s3_up_board_poster": up_board_poster, "s3_up_board_key": up_board_key,
     "s3_up_board_memo": up_board_memo, "s3_up_board_mask": up_board_mask, "s3_up_board_notice": up_board_notice,
     "s3_memo_page1": memo_page1, "s3_memo_page2": memo_page2, "s3_memo_back": memo_back,

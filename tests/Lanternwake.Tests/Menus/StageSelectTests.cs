@@ -89,10 +89,11 @@ public class StageSelectTests : MenuTest
     [Fact]
     public void Placeholder_scenes_say_they_are_not_made_yet_and_lead_back_to_the_title()
     {
-        StartAtStageSelect(("stage1Clear", 1), ("stage2Clear", 1));
-        Assert.Equal("Stage3", Press(Cards + "Stage3Button"));
+        // Stage 8, the last to be made, stays a placeholder the longest.
+        StartAtStageSelect(Enumerable.Range(1, 7).Select(n => ($"stage{n}Clear", 1)).ToArray());
+        Assert.Equal("Stage8", Press(Cards + "Stage8Button"));
         var name = Find("Placeholder/UILayer/SceneName").GetComponent<UiLabel>()!;
-        Assert.Equal("ステージ3", name.text);
+        Assert.Equal("ステージ8", name.text);
         Assert.Equal("Title", Press("Placeholder/UILayer/TitleButton"));
     }
 

@@ -248,7 +248,6 @@ public class Stage3EdgeTests() : StageTest<stage3>("Stage3")
         CloseUp();
         Tap("KouguOpenObj");
         Tap(Part("up(2_box)/boxopen"));
-        Thought(Part("up(2_box_open)/工具"));
         Tap(Part("up(2_box_open)/boxclose"));
         Assert.False(Part("up(2_box_open)").activeSelf);
         CloseUp();
