@@ -13,12 +13,12 @@ namespace Lanternwake.Engine;
 /// </summary>
 public static class HtmlPageReader
 {
-    private static readonly HtmlParser Parser = new(new HtmlParserOptions { IsScripting = false });
+    private static readonly HtmlParserOptions Options = new() { IsScripting = false };
     private static readonly Regex RefreshPattern = new(@"^\s*(\d+(?:\.\d+)?)\s*(?:[;,]\s*(?:url\s*=\s*)?['""]?([^'""]*)['""]?)?\s*$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
 
     public static WebPage Read(string html, Uri address)
     {
-        var doc = Parser.ParseDocument(html);
+        var doc = new HtmlParser(Options).ParseDocument(html);   // a parser per page: runs of other threads' hosts never share one
         var page = new WebPage { Url = address.AbsoluteUri, Title = doc.Title ?? "" };
         var body = doc.Body;
         Color textColor = Color.black;
