@@ -91,8 +91,9 @@ def memo_page(n):
             body.append(box(x, y, 90, 110, colour, r=16))
             if i % 3 < 2:
                 body.append(stroke(f"M{x + 104} {y + 55} H{x + 136} M{x + 124} {y + 43} L{x + 136} {y + 55} L{x + 124} {y + 67}", 4, INK))
-        body.append(stroke("M440 250 C470 270 470 300 440 320 M150 320 L118 296", 4, INK))
-        body.append(stroke("M390 450 C300 520 160 520 110 450 M110 450 L128 440 M110 450 L112 470", 4, INK))
+        # from the top row's end down to the bottom row's start, and from the last back to the first
+        body.append(stroke("M425 226 L150 300 M170 284 L150 300 L174 306", 4, INK))
+        body.append(stroke("M425 426 C425 500 50 500 50 300 C50 200 56 165 72 165 M58 153 L72 165 L58 177", 4, INK))
     return view(f"爺's memo, page {n}.", body)
 
 

@@ -9,7 +9,7 @@ namespace Lanternwake.Walkthroughs.Stages;
 /// the match, its three uses (the lantern row, the table's lantern, 母), 爺's three-page memo, the
 /// sixteen colour cells set as it shows, and the flashback read to the clear. Its moments: "Stage4"
 /// (just opened), "Stage4Tent", "Stage4Veranda", "Stage4BoxMemo" (the lid's memo, big),
-/// "Stage4BoxLock", "Stage4BoxOpen", "Stage4LanternsLit", "Stage4MemoPage1" to "Stage4MemoPage3",
+/// "Stage4BoxLock", "Stage4BoxOpen", "Stage4MatchInHand" (back at the tent), "Stage4LanternsLit", "Stage4MemoPage1" to "Stage4MemoPage3",
 /// "Stage4Colours" (the cells set), "Stage4Flashback" and "Stage4Clear" (the clear panel).
 /// </summary>
 public static class Stage4Walkthrough
@@ -83,6 +83,7 @@ public static class Stage4Walkthrough
         .Go("LeftBtn", "玄関")
         .Go("way(2_4)", "分かれ道")
         .Go("way(4_5)", "本部")
+        .Moment("Stage4MatchInHand")
         .Select("マッチ")
         .Tap("rantans")
         .TapPart("up(5_lanterns)/tyakkamae")
