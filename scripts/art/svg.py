@@ -116,3 +116,11 @@ def mirror(d, axis=150):
             out.append(f"{axis * 2 - float(t):g}" if pair % 2 == 0 else t)
             pair += 1
     return " ".join(out)
+
+
+def write_files(out, files):
+    """Writes each picture of `files` (name to a function making its SVG text) as out/<name>.svg."""
+    out.mkdir(parents=True, exist_ok=True)
+    for name, make in files.items():
+        (out / f"{name}.svg").write_text(make(), encoding="utf-8")
+    print(f"{len(files)} files in {out}")

@@ -9,6 +9,7 @@ sys.path.insert(0, str(pathlib.Path(__file__).parent.parent / "art"))
 
 import closeups as c
 import rooms as r
+from svg import write_files
 
 OUT = pathlib.Path(__file__).resolve().parents[2] / "assets" / "art" / "stage1"
 
@@ -40,10 +41,7 @@ FILES.update({f"dial_{d}": (lambda d=d: c.dial(d)) for d in range(10)})
 
 
 def main():
-    OUT.mkdir(parents=True, exist_ok=True)
-    for name, make in FILES.items():
-        (OUT / f"{name}.svg").write_text(make(), encoding="utf-8")
-    print(f"{len(FILES)} files in {OUT}")
+    write_files(OUT, FILES)
 
 
 if __name__ == "__main__":
