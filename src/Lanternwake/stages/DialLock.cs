@@ -43,10 +43,31 @@ public sealed class DialLock
         _digits = start?.ToArray() ?? Enumerable.Repeat(min, answer.Count).ToArray();
     }
 
+    /// <summary>A lock of <paramref name="count"/> digits whose answer the scene sets. An answer of
+    /// another length, or with a digit outside <paramref name="min"/> to <paramref name="max"/>, is told
+    /// to <paramref name="refused"/> (with why), and a lock of the same shape that never opens is made in
+    /// its place: its dials still turn.</summary>
+    public static DialLock FromScene(int count, int max, IReadOnlyList<int> answer, Action<string> refused, int min = 0)
+    {
+        try
+        {
+            if (answer.Count != count) throw new ArgumentException($"{answer.Count} digits instead of {count}");
+            return new DialLock(max, answer, min: min);
+        }
+        catch (ArgumentException e)
+        {
+            refused(e.Message);
+            return new DialLock(max, Enumerable.Repeat(min, count).ToArray(), min: min) { Opens = false };
+        }
+    }
+
+    /// <summary>False for a lock made in place of one whose answer was refused.</summary>
+    public bool Opens { get; private init; } = true;
+
     public int this[int index] { get => _digits[index]; set => _digits[index] = value; }
 
-    /// <summary>Every digit equals its answer.</summary>
-    public bool IsRight => _digits.AsSpan().SequenceEqual(_answer);
+    /// <summary>Every digit equals its answer (never, for a lock that does not open).</summary>
+    public bool IsRight => Opens && _digits.AsSpan().SequenceEqual(_answer);
 
     /// <summary>One press on digit <paramref name="index"/>: the value steps on (after the largest comes the smallest) and the delay restarts.</summary>
     public int Press(int index)

@@ -52,7 +52,6 @@ public class stage1 : Behaviour, IStageScript, IStageContract
     public bool KagiGetflg;
 
     private DialLock? _lock;
-    private bool _lockValid;
     private bool _unlocked;
     private TapRules? _rules;
     private CloseUpReset? _reset;
@@ -75,21 +74,8 @@ public class stage1 : Behaviour, IStageScript, IStageContract
     public float countTime { get => Lock.countTime; set => Lock.countTime = value; }
     public bool ninsyouTimer { get => Lock.ninsyouTimer; set => Lock.ninsyouTimer = value; }
 
-    private DialLock MakeLock()
-    {
-        try
-        {
-            if (lockAnswer.Length != 4) throw new ArgumentException($"{lockAnswer.Length} digits instead of 4");
-            var made = new DialLock(9, lockAnswer);
-            _lockValid = true;
-            return made;
-        }
-        catch (ArgumentException e)
-        {
-            Log.Error($"stage1 on '{gameObject.name}': the drawer lock's answer is not four digits from 0 to 9 ({e.Message}); the drawer cannot open");
-            return new DialLock(9, new int[4]);
-        }
-    }
+    private DialLock MakeLock() => DialLock.FromScene(4, 9, lockAnswer, why =>
+        Log.Error($"stage1 on '{gameObject.name}': the drawer lock's answer is not four digits from 0 to 9 ({why}); the drawer cannot open"));
 
     protected override void Awake()
     {
@@ -198,7 +184,7 @@ public class stage1 : Behaviour, IStageScript, IStageContract
     public void Lockhantei()
     {
         Log.Info("1byoukeika");
-        if (!_lockValid || !Lock.IsRight) return;
+        if (!Lock.IsRight) return;
         Lockkaijyo();
         StageObjects.Show(hikidashiClose);
         Lock.Disarm();

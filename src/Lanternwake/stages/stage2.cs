@@ -52,7 +52,6 @@ public class stage2 : Behaviour, IStageScript, IStageContract
     public bool nichinichigetflg;
 
     private DialLock? _lock;
-    private bool _lockValid;
     private TapRules? _rules;
     private CloseUpReset? _reset;
 
@@ -71,21 +70,8 @@ public class stage2 : Behaviour, IStageScript, IStageContract
     public float countTime { get => Lock.countTime; set => Lock.countTime = value; }
     public bool ninsyouTimer { get => Lock.ninsyouTimer; set => Lock.ninsyouTimer = value; }
 
-    private DialLock MakeLock()
-    {
-        try
-        {
-            if (lockAnswer.Length != 6) throw new ArgumentException($"{lockAnswer.Length} switches instead of 6");
-            var made = new DialLock(1, lockAnswer);
-            _lockValid = true;
-            return made;
-        }
-        catch (ArgumentException e)
-        {
-            Log.Error($"stage2 on '{gameObject.name}': the tool box lock's answer is not six switches of 0 or 1 ({e.Message}); the box cannot open");
-            return new DialLock(1, new int[6]);
-        }
-    }
+    private DialLock MakeLock() => DialLock.FromScene(6, 1, lockAnswer, why =>
+        Log.Error($"stage2 on '{gameObject.name}': the tool box lock's answer is not six switches of 0 or 1 ({why}); the box cannot open"));
 
     protected override void Awake()
     {
@@ -206,7 +192,7 @@ public class stage2 : Behaviour, IStageScript, IStageContract
     public void Lockhantei()
     {
         Log.Info("1byoukeika");
-        if (!_lockValid || !Lock.IsRight) return;
+        if (!Lock.IsRight) return;
         Lockkaijyo();
         Lock.Disarm();
     }

@@ -75,4 +75,32 @@ public class DialLockTests
     [InlineData(0, new[] { 0 })]
     public void Answers_outside_the_dials_are_refused(int max, int[] answer) =>
         Assert.ThrowsAny<ArgumentException>(() => new DialLock(max, answer));
+
+    [Theory]
+    [InlineData(new[] { 1, 0, 1 }, "")]                          // taken
+    [InlineData(new[] { 1, 0 }, "2 digits instead of 3")]
+    [InlineData(new int[0], "0 digits instead of 3")]
+    [InlineData(new[] { 1, 2, 1 }, "digit 2 outside 0 to 1")]
+    public void A_scene_s_answer_is_taken_or_named_and_then_the_lock_turns_but_never_opens(int[] answer, string why)
+    {
+        var refusals = new List<string>();
+        var made = DialLock.FromScene(3, 1, answer, refusals.Add);
+
+        Assert.Equal(3, made.Count);
+        Assert.Equal(why.Length == 0, made.Opens);
+        if (why.Length > 0) Assert.Contains(why, Assert.Single(refusals));
+        else Assert.Empty(refusals);
+        if (made.Opens)
+        {
+            for (int k = 0; k < 3; k++)
+                if (answer[k] == 1) made.Press(k);
+            Assert.True(made.IsRight);
+        }
+        else
+            for (int setting = 0; setting < 8; setting++)      // every setting of a refused lock is wrong
+            {
+                for (int k = 0; k < 3; k++) made[k] = (setting >> k) & 1;
+                Assert.False(made.IsRight);
+            }
+    }
 }

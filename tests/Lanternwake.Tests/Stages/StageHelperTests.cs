@@ -246,4 +246,22 @@ public class Stage1LockAnswerTests : IDisposable
         Assert.DoesNotContain(_host.LogLines, l => l.Text.Contains("***ObjectEvent***"));
         Assert.Equal(0, _host.Sound.PlayCount("open"));
     }
+
+    [Theory]
+    [InlineData(new[] { 1, 0, 1, 1, 0 })]
+    [InlineData(new[] { 1, 0, 1, 1, 0, 2 })]
+    public void Stage_2_s_switches_with_an_answer_that_is_not_six_of_0_or_1_are_named_and_the_box_stays_shut(int[] answer)
+    {
+        var go = new GameObject("Main Camera");
+        go.SetActive(false);
+        var script = go.AddComponent<stage2>();
+        script.lockAnswer = answer;
+        go.SetActive(true);
+
+        Assert.Contains(_host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("the tool box lock's answer is not six switches"));
+        for (int k = 0; k < 6; k++) script.Lock.Press(k);
+        script.Lockhantei();
+        Assert.False(script.boxopenflg);
+        Assert.Equal(0, _host.Sound.PlayCount("open"));
+    }
 }
