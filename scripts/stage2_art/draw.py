@@ -45,8 +45,12 @@ def watertap(running=False, w=90, h=140, scale=1.0, x=45, y=10):
     ]
     if running:
         items.append(path("M32 56 H42 V200 H32 Z", WATER, opacity=0.9))
+    # The close-ups stand the tap in the garden: the fence behind, the stones under it.
+    back = [] if w != V else [rect(0, 0, V, V, GREEN), rect(0, 0, V, 300, CHESTNUT),
+                              stroke("M80 0 V300 M200 0 V300 M320 0 V300 M440 0 V300", 3, DARKWOOD),
+                              ellipse(290, 500, 170, 40, METAL), ellipse(290, 494, 150, 30, METALSHADE, opacity=0.4)]
     return doc("The garden's water tap." if not running else "The water tap, running.",
-               [t.place(items, x, y, scale)], w, h)
+               back + [t.place(items, x, y, scale)], w, h)
 
 
 def furin():
