@@ -248,7 +248,7 @@ FILES = {
     "s2_item_ring": lambda: item("The periwinkle ring.", t.ring(), 280, 320, 2.0),
     "icon_stool": lambda: item("Icon: the step stool.", t.stool(), 48, 30, 0.38, 96, 96),
     "icon_scissors": lambda: item("Icon: the garden scissors.", t.scissors(-35), 50, 50, 0.36, 96, 96),
-    "icon_flower": lambda: item("Icon: the cut periwinkle.", t.cut_flower(), 48, 22, 0.25, 96, 96),
+    "icon_flower": lambda: item("Icon: the cut periwinkle.", t.cut_flower(), 44, 30, 0.42, 96, 96),
     "icon_ring": lambda: item("Icon: the periwinkle ring.", t.ring(), 48, 58, 0.34, 96, 96),
 }
 

@@ -88,15 +88,14 @@ def ring():
 
 
 def girl():
-    """お面の子 sitting on the veranda's edge: 240 x 360, an indigo yukata with paper morning glories,
+    """お面の子 kneeling on the veranda: 240 x 360, an indigo yukata with paper morning glories,
     a vermilion obi, her hair up with a red flower pin, a fox mask over her face."""
     c = 120
     return [
-        # legs hanging over the edge, geta
-        part(f"M{c - 44} 250 L{c - 50} 330 H{c - 18} L{c - 10} 250 Z", INDIGO),
-        part(f"M{c + 10} 250 L{c + 18} 330 H{c + 50} L{c + 44} 250 Z", INDIGO),
-        box(c - 58, 330, 44, 14, HONEY, [stroke(f"M{c - 52} 330 L{c - 36} 322 L{c - 20} 330", 3, RED)], width=2, r=3),
-        box(c + 14, 330, 44, 14, HONEY, [stroke(f"M{c + 20} 330 L{c + 36} 322 L{c + 52} 330", 3, RED)], width=2, r=3),
+        # kneeling: the lap and knees on the veranda's boards, her feet tucked under
+        part(f"M{c - 84} 330 C{c - 96} 300 {c - 80} 262 {c - 50} 256 H{c + 50} C{c + 80} 262 {c + 96} 300 {c + 84} 330 Z", INDIGO, [
+            circle(c + 52, 300, 12, PAPER, opacity=0.9), circle(c + 52, 300, 4, WATER),
+            stroke(f"M{c} 262 V326", 2, SOFT)]),
         # the body: sitting, knees forward
         part(f"M{c - 56} 120 C{c - 74} 170 {c - 70} 220 {c - 60} 258 H{c + 60} C{c + 70} 220 {c + 74} 170 {c + 56} 120 "
              f"L{c + 20} 106 H{c - 20} Z", INDIGO, [
