@@ -46,7 +46,7 @@ public sealed class MakerServer : IAsyncDisposable, IDisposable
     /// <summary>Done once the server answers (the sockets queue connections before that); faults if it could not start.</summary>
     public Task Ready { get; }
 
-    private MakerServer(MakerServerOptions o, SiteRoutes routes, IReadOnlyDictionary<MakerHost, Socket> sockets)
+    private MakerServer(SiteRoutes routes, IReadOnlyDictionary<MakerHost, Socket> sockets)
     {
         _routes = routes;
         foreach (var (host, socket) in sockets)
@@ -75,7 +75,7 @@ public sealed class MakerServer : IAsyncDisposable, IDisposable
             foreach (var s in sockets.Values) s.Dispose();
             throw;
         }
-        return new MakerServer(o, routes, sockets);
+        return new MakerServer(routes, sockets);
     }
 
     /// <summary>Opens the server and waits until it answers.</summary>
