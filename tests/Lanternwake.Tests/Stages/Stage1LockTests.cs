@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanternwake.Engine;
 using Lanternwake.Stages;
 
@@ -32,18 +31,7 @@ public class Stage1LockTests() : StageTest<stage1>("Stage1")
         AdvanceText();
         OpenLockView();
         var dials = Enumerable.Range(1, 4).Select(k => Part("up(1_desk_lock)/dial" + k)).ToArray();
-        foreach (var step in steps.Split(' '))
-        {
-            if (step == "close") CloseUp();
-            else if (step == "reopen") OpenLockView();
-            else if (step[0] == 'w') Host.Wait(float.Parse(step[1..], CultureInfo.InvariantCulture));
-            else
-            {
-                var parts = step[1..].Split('×');
-                int times = parts.Length > 1 ? int.Parse(parts[1]) : 1;
-                for (int i = 0; i < times; i++) Tap(dials[parts[0][0] - '1']);
-            }
-        }
+        PlayLockSteps(steps, dials, OpenLockView);
         Host.Frames(2);
 
         Assert.Equal(digits, string.Join(' ', S.Lock.Digits));

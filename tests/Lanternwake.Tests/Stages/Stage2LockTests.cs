@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Lanternwake.Engine;
@@ -28,17 +27,11 @@ public class Stage2LockTests() : StageTest<stage2>("Stage2")
         Host.Play(Stage2Walkthrough.Steps.Play(P, "Stage2Lock"));
         var logsBefore = Host.LogsContaining("***ObjectEvent***").Count();
         var buttons = Enumerable.Range(1, 6).Select(k => Part("up(2_box_lock)/switch" + k)).ToArray();
-        foreach (var step in steps.Split(' '))
+        PlayLockSteps(steps, buttons, () =>
         {
-            if (step == "close") CloseUp();
-            else if (step == "reopen")
-            {
-                Tap("KougAddObj");
-                Tap(Part("up(2_box)/panel"));
-            }
-            else if (step[0] == 'w') Host.Wait(float.Parse(step[1..], CultureInfo.InvariantCulture));
-            else Tap(buttons[step[1] - '1']);
-        }
+            Tap("KougAddObj");
+            Tap(Part("up(2_box)/panel"));
+        });
         Host.Frames(2);
 
         Assert.Equal(switches, string.Join(' ', S.Lock.Digits));

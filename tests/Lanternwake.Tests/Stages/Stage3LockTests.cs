@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanternwake.Engine;
 using Lanternwake.Walkthroughs.Stages;
 
@@ -26,22 +25,11 @@ public class Stage3LockTests() : StageTest<stage3>("Stage3")
     {
         Host.Play(Stage3Walkthrough.Steps.Play(P, "Stage3Lock"));
         var dials = Enumerable.Range(1, 4).Select(k => Part(Lock + "dial" + k)).ToArray();
-        foreach (var step in steps.Split(' '))
+        PlayLockSteps(steps, dials, () =>
         {
-            if (step == "close") CloseUp();
-            else if (step == "reopen")
-            {
-                Tap("案内板");
-                Tap(Part("up(4_signboard)/up(4_signboard_chain)"));
-            }
-            else if (step[0] == 'w') Host.Wait(float.Parse(step[1..], CultureInfo.InvariantCulture));
-            else
-            {
-                var parts = step[1..].Split('×');
-                int times = parts.Length > 1 ? int.Parse(parts[1]) : 1;
-                for (int i = 0; i < times; i++) Tap(dials[parts[0][0] - '1']);
-            }
-        }
+            Tap("案内板");
+            Tap(Part("up(4_signboard)/up(4_signboard_chain)"));
+        });
         Host.Frames(2);
 
         Assert.Equal(digits, string.Join(' ', S.Lock.Digits));

@@ -70,6 +70,25 @@ public abstract class StageTest<TScript> : IDisposable where TScript : Component
     /// <summary>Closes the close-up window by its close button.</summary>
     protected void CloseUp() => Host.Play(P.CloseUp());
 
+    /// <summary>Plays a lock's steps, written as a lock table writes them: "dK" (any letter, then a
+    /// button's number from 1) taps button K, "dK×N" taps it N times, "wS" waits S seconds, "close"
+    /// closes the close-up window and "reopen" opens the lock again as the player would.</summary>
+    protected void PlayLockSteps(string steps, GameObject[] buttons, Action reopen)
+    {
+        foreach (var step in steps.Split(' '))
+        {
+            if (step == "close") CloseUp();
+            else if (step == "reopen") reopen();
+            else if (step[0] == 'w') Host.Wait(float.Parse(step[1..], System.Globalization.CultureInfo.InvariantCulture));
+            else
+            {
+                var parts = step[1..].Split('×');
+                int times = parts.Length > 1 ? int.Parse(parts[1]) : 1;
+                for (int i = 0; i < times; i++) Tap(buttons[int.Parse(parts[0]) - 1]);
+            }
+        }
+    }
+
     /// <summary>Log lines that mean the stage is broken: errors (exceptions among them), blocks the table lacks, objects the scene lacks.</summary>
     protected IEnumerable<string> Faults => Host.LogLines
         .Where(l => l.Level == LogLevel.Error || l.Text.StartsWith("CSVに") && l.Text.EndsWith("が見つかりません") || l.Text.EndsWith(StageObjects.RoomMissingSuffix))
