@@ -257,10 +257,7 @@ FILES = {
 
 
 def main():
-    OUT.mkdir(parents=True, exist_ok=True)
-    for name, make in FILES.items():
-        (OUT / f"{name}.svg").write_text(make(), encoding="utf-8")
-    print(f"{len(FILES)} files in {OUT}")
+    write_files(OUT, FILES)
 
 
 if __name__ == "__main__":
