@@ -1,5 +1,5 @@
-"""Stage 4's people in the rooms: 爺 (and 爺 helping, the memo in his hand), the masked girl on the
-veranda, and 母's worried face laid over stage 1's picture of her."""
+"""Stage 4's people in the rooms: 爺 (and 爺 helping, the memo in his hand), and 母's worried face
+laid over stage 1's picture of her."""
 
 from palette import *
 from svg import *
@@ -42,26 +42,6 @@ def _grandpa(helping):
     return view("爺 in his festival coat" + (", helping, the memo held out." if helping else "."), body, 190, 430)
 
 
-def girl():
-    """The masked girl sitting on the veranda's edge: an indigo yukata, a fox mask over her face."""
-    c = 75
-    return view("The masked girl in her yukata, sitting on the veranda.", [
-        part(f"M{c - 50} 120 C{c - 60} 170 {c - 60} 200 {c - 56} 222 H{c + 56} C{c + 60} 200 {c + 60} 170 {c + 50} 120 L{c + 18} 104 H{c - 18} Z",
-             INDIGO, [circle(c - 26, 170, 10, PAPER, opacity=0.85), circle(c + 26, 196, 10, PAPER, opacity=0.85)]),
-        box(c - 52, 150, 104, 24, RED),
-        # legs hanging over the edge
-        part(f"M{c - 46} 222 H{c + 46} L{c + 40} 280 H{c - 40} Z", INDIGO),
-        box(c - 36, 280, 30, 12, HONEY, width=2, r=3), box(c + 6, 280, 30, 12, HONEY, width=2, r=3),
-        rect(c - 9, 86, 18, 22, SKIN),
-        part(f"M{c - 32} 56 C{c - 36} 18 {c + 36} 18 {c + 32} 56 C{c + 32} 80 {c + 16} 96 {c} 96 C{c - 16} 96 {c - 32} 80 {c - 32} 56 Z", DARKWOOD),
-        circle(c + 24, 26, 9, RED, stroke=INK, stroke_width=2),
-        # the fox mask
-        part(f"M{c - 26} 50 L{c - 30} 24 L{c - 12} 38 H{c + 12} L{c + 30} 24 L{c + 26} 50 C{c + 26} 76 {c + 12} 92 {c} 94 C{c - 12} 92 {c - 26} 76 {c - 26} 50 Z",
-             PAPER, [stroke(f"M{c - 18} 56 l10 -4 M{c + 18} 56 l-10 -4", 3, RED), circle(c, 82, 4, INK),
-                     stroke(f"M{c - 24} 70 l-8 -2 M{c + 24} 70 l8 -2", 2, RED)]),
-    ], 150, 300)
-
-
 def mother_face():
     """母's worried face, laid over her own (her face is centred 64 below the top of her picture)."""
     return view("母's worried face.", [
@@ -76,6 +56,5 @@ def mother_face():
 FILES = {
     "s4_grandpa": lambda: _grandpa(False),
     "s4_grandpa_help": lambda: _grandpa(True),
-    "s4_girl": girl,
     "s4_mother_face": mother_face,
 }

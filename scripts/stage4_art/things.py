@@ -80,8 +80,8 @@ def tent_key():
 # ---- the veranda ----
 
 def room_box():
-    return view("The veranda's wooden storage box.", [box(6, 24, 158, 92, HONEY, [rect(6, 24, 158, 8, GLOW, opacity=0.4), stroke("M6 50 H164", 2, CHESTNUT)], r=4),
-                                                     box(72, 56, 26, 30, METAL, width=2, r=3)], 170, 120)
+    return view("The veranda's wooden storage box.", [box(6, 20, 138, 84, HONEY, [rect(6, 20, 138, 8, GLOW, opacity=0.4), stroke("M6 46 H144", 2, CHESTNUT)], r=4),
+                                                     box(62, 52, 26, 30, METAL, width=2, r=3)], 150, 110)
 
 
 def up_box():
@@ -129,33 +129,14 @@ def icon_match():
     return view("The match box.", [match_box(76, 54, 10, 21)], 96, 96)
 
 
-def room_watertap():
-    return view("The garden tap on its post.", [box(22, 30, 28, 86, METAL, r=4), box(10, 14, 52, 20, METALSHADE, r=6),
-                                               path("M50 40 H64 V52", "none", stroke=INK, stroke_width=4)], 72, 120)
-
-
-def up_watertap(on):
-    body = [rect(0, 0, V, V, GREEN), box(230, 100, 100, 420, METAL, r=8), box(160, 60, 240, 60, METALSHADE, r=10),
-            box(330, 200, 120, 46, METAL, r=8)]
-    if on:
-        return view("The water running from the tap.", [path("M400 246 C396 330 410 420 400 560 H440 C430 420 444 330 440 246 Z", WATER, stroke=INK, stroke_width=3)])
-    return view("The garden tap, close: its handle on top.", body)
-
-
-# ---- the entrance and the fork ----
-
-def toolbox():
-    return view("The tool box on the shelf over the door.", [rect(0, 50, 140, 14, DARKWOOD), box(20, 10, 100, 40, INDIGO, [stroke("M60 10 V2 H80 V10", 3, INK)], r=4)], 140, 64)
-
-
 def up_toolbox():
-    return view("The tool box, close.", [rect(0, 0, V, V, CREAM), box(60, 160, 440, 300, INDIGO, [rect(60, 160, 440, 10, PAPER, opacity=0.3)], r=10)])
+    return view("The red tool box, close.", [rect(0, 0, V, V, CREAM), box(60, 160, 440, 300, RED, [rect(60, 160, 440, 10, PAPER, opacity=0.3)], r=10)])
 
 
 def toolbox_lid(opened):
     if opened:
-        return view("The tool box's lid, raised.", [box(60, 6, 440, 80, INDIGO, r=10)], 560, 92)
-    return view("The tool box's lid, shut: tap to open it.", [box(50, 6, 460, 70, INDIGO, [stroke("M240 40 H320", 6, METAL)], r=10)], 560, 82)
+        return view("The tool box's lid, raised.", [box(60, 6, 440, 80, RED, r=10)], 560, 92)
+    return view("The tool box's lid, shut: tap to open it.", [box(50, 6, 460, 70, RED, [stroke("M240 40 H320", 6, METAL)], r=10)], 560, 82)
 
 
 def toolbox_inside():
@@ -164,25 +145,10 @@ def toolbox_inside():
         stroke("M120 200 L150 190 M180 205 L210 195", 3, METALSHADE)], r=6)], 440, 240)
 
 
-def up_bottom():
-    return view("Under the shoe cabinet: too dark to see.", [rect(0, 0, V, V, INK), rect(0, 0, V, 60, DARKWOOD),
-                                                            ellipse(280, 420, 200, 30, SOFT, opacity=0.3)])
-
-
 def drawer_open():
     return view("The desk's drawer pulled out: empty now.", [
         path("M40 300 L520 300 L560 470 L0 470 Z", CHESTNUT), path("M56 312 L504 312 L530 440 L30 440 Z", DARKWOOD),
         stroke("M40 300 L520 300 L560 470 L0 470 Z", 3, INK), box(0, 470, 560, 90, HONEY)])
-
-
-def room_board():
-    return view("The neighbourhood notice board.", [box(70, 100, 20, 50, DARKWOOD, width=2), box(10, 10, 150, 100, CHESTNUT, [
-        rect(24, 22, 56, 70, PAPER), rect(92, 26, 54, 44, GLOW)], r=4)], 170, 150)
-
-
-def signboard():
-    return view("The town's guide board.", [box(52, 70, 16, 30, DARKWOOD, width=2), box(6, 6, 108, 70, PAPER, [
-        stroke("M20 50 L50 30 L90 44", 3, GREEN), circle(50, 30, 6, RED)], r=4)], 120, 100)
 
 
 def up_board():
@@ -253,18 +219,11 @@ FILES = {
     "s4_box_match": box_match,
     "s4_item_match": item_match,
     "icon_match": icon_match,
-    "s4_watertap": room_watertap,
-    "s4_up_watertap": lambda: up_watertap(False),
-    "s4_up_watertap_on": lambda: up_watertap(True),
-    "s4_toolbox": toolbox,
     "s4_up_toolbox": up_toolbox,
     "s4_toolbox_lid": lambda: toolbox_lid(False),
     "s4_toolbox_lid_open": lambda: toolbox_lid(True),
     "s4_toolbox_inside": toolbox_inside,
-    "s4_up_bottom": up_bottom,
     "s4_drawer_open": drawer_open,
-    "s4_board": room_board,
-    "s4_signboard": signboard,
     "s4_up_board": up_board,
     "s4_board_notice": board_notice,
     "s4_board_poster": board_poster,

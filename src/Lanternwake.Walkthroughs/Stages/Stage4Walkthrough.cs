@@ -8,7 +8,7 @@ namespace Lanternwake.Walkthroughs.Stages;
 /// Stage 4 from the tent to its clear: the veranda box's dials set by the marks of the lid's memo,
 /// the match, its three uses (the lantern row, the table's lantern, 母), 爺's three-page memo, the
 /// sixteen colour cells set as it shows, and the flashback read to the clear. Its moments: "Stage4"
-/// (just opened), "Stage4Tent", "Stage4Veranda", "Stage4BoxMemo" (the lid's memo, big),
+/// (just opened), "Stage4Tent", "Stage4Fork", "Stage4Entrance", "Stage4Veranda", "Stage4BoxMemo" (the lid's memo, big),
 /// "Stage4BoxLock", "Stage4BoxOpen", "Stage4MatchInHand" (back at the tent), "Stage4LanternsLit", "Stage4MemoPage1" to "Stage4MemoPage3",
 /// "Stage4Colours" (the cells set), "Stage4Flashback" and "Stage4Clear" (the clear panel).
 /// </summary>
@@ -52,7 +52,9 @@ public static class Stage4Walkthrough
 
         // Home to the veranda: the fork, the entrance, the veranda.
         .Go("BottomBtn", "分かれ道")
+        .Moment("Stage4Fork")
         .Go("BottomBtn", "玄関")
+        .Moment("Stage4Entrance")
         .Go("way(2_3)", "縁側")
         .Moment("Stage4Veranda")
 
