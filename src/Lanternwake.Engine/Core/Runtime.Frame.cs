@@ -128,6 +128,11 @@ public sealed partial class Runtime
     // order costs one pass, a few moved ones are put back in place, a shuffle is sorted again.
     private readonly List<SpriteRenderer> _drawOrder = new(256);
     private bool _drawOrderHasDestroyed;
+    // Set by what can change an order key (a sorting order, a depth, the hierarchy, a renderer added or
+    // gone); while it is clear, last frame's order stands and no key is looked at.
+    private bool _drawOrderDirty = true;
+
+    internal void DrawOrderChanged() => _drawOrderDirty = true;
     private (int, float, int)[] _drawKeys = new (int, float, int)[256];
     private SpriteRenderer[] _drawItems = new SpriteRenderer[256];
     private static readonly IComparer<(int, float, int)> KeyOrder = Comparer<(int, float, int)>.Create(Compare);
@@ -153,13 +158,16 @@ public sealed partial class Runtime
     private void DrawWorld(Camera cam)
     {
         int n = SortDrawOrder();
-        float ppu = 1f / cam.UnitsPerPixel;
+        // The camera's world-to-screen mapping, taken once for the frame.
+        var c = cam.transform.position;
+        float k = cam.UnitsPerPixel, ppu = 1f / k, halfWidth = ScreenWidth / 2f, halfHeight = ScreenHeight / 2f;
         for (int i = 0; i < n; i++)
         {
             var sr = _drawItems[i];
-            if (sr.sprite is null || !sr.isActiveAndEnabled || sr.color.a <= 0) continue;
+            if (sr.sprite is null || sr.color.a <= 0 || !sr.isActiveAndEnabled) continue;
             var t = sr.transform;
-            var p = cam.WorldToScreenPoint(t.position);
+            var w = t.position;
+            var p = new Vector2((w.X - c.X) / k + halfWidth, (w.Y - c.Y) / k + halfHeight);
             var scale = t.lossyScale;
             var size = sr.DrawSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * ppu;
             DrawList.AddTexture(sr.sprite!.texture, sr.sprite.textureRect, new Vector2(p.X, ScreenHeight - p.Y), size, sr.color,
@@ -170,8 +178,10 @@ public sealed partial class Runtime
     /// <summary>Brings the sprite renderers into draw order (<see cref="_drawItems"/>) and gives their count.</summary>
     private int SortDrawOrder()
     {
-        if (_drawOrderHasDestroyed) { _drawOrder.RemoveAll(static sr => sr.IsDestroyed); _drawOrderHasDestroyed = false; }
+        if (_drawOrderHasDestroyed) { _drawOrder.RemoveAll(static sr => sr.IsDestroyed); _drawOrderHasDestroyed = false; _drawOrderDirty = true; }
         int n = _drawOrder.Count;
+        if (!_drawOrderDirty) return n;
+        _drawOrderDirty = false;
         if (_drawKeys.Length < n) { _drawKeys = new (int, float, int)[n * 2]; _drawItems = new SpriteRenderer[n * 2]; }
         int outOfOrder = 0;
         for (int i = 0; i < n; i++)

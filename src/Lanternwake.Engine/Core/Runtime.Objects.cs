@@ -26,7 +26,7 @@ public sealed partial class Runtime
     internal void AddRoot(Transform t) { if (!_roots.Contains(t)) _roots.Add(t); }
     internal void RemoveRoot(Transform t) => _roots.Remove(t);
     internal int RootIndex(Transform t) => _roots.IndexOf(t);
-    internal void HierarchyChanged() => _hierarchyDirty = true;
+    internal void HierarchyChanged() { _hierarchyDirty = true; _drawOrderDirty = true; }
 
     public IReadOnlyList<Transform> Roots => _roots;
     public IReadOnlyList<BoxCollider2D> Colliders => _colliders;

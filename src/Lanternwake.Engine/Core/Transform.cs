@@ -22,7 +22,13 @@ public sealed class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkWorldDirty(); }
+        set
+        {
+            // Depth is part of the draw order: a change of it has the order looked at again.
+            if (value.Z != _localPosition.Z && Runtime.HasCurrent) Runtime.Current.DrawOrderChanged();
+            _localPosition = value;
+            MarkWorldDirty();
+        }
     }
 
     public Vector3 localScale

@@ -57,6 +57,21 @@ public class DrawOrderTests : EngineTest
     }
 
     [Fact]
+    public void A_parent_moved_nearer_brings_its_sprites_forward()
+    {
+        var parent = new GameObject("parent").transform;
+        Sprite("x", parent: parent);
+        var y = Sprite("y");
+        y.transform.localPosition = new Vector3(0, 0, -1);
+        Assert.Equal("x y", Drawn());
+        Assert.Equal("x y", Drawn());   // nothing changed: the same order
+        parent.localPosition = new Vector3(5, 0, -2);
+        Assert.Equal("y x", Drawn());
+        parent.localPosition = new Vector3(9, 0, -2);   // a move without a change of depth
+        Assert.Equal("y x", Drawn());
+    }
+
+    [Fact]
     public void A_shuffled_scene_draws_in_full_order()
     {
         var rnd = new Random(4);
