@@ -137,6 +137,56 @@ public sealed class WebViewTests : IDisposable
     }
 
     [Fact]
+    public void A_close_link_asks_the_handlers_and_hides_the_view_only_when_one_agrees()
+    {
+        var asked = 0;
+        _view.OnShouldClose += _ => { asked++; return false; };
+        _server.Script(MakerHost.Ad, "/zx-friend", ScriptedReply.WithBody("<body style=\"margin:0\"><p><a href=\"lwview://close\">閉じる</a></p></body>", "text/html"));
+        LoadAndFinish("/zx-friend");
+        _view.Show();
+        TapView(10, 10);
+        _host.Frames(2);
+        Assert.Equal(1, asked);
+        Assert.True(_view.IsShown);
+        _view.OnShouldClose += _ => true;
+        TapView(10, 10);
+        _host.Frames(2);
+        Assert.False(_view.IsShown);
+        Assert.DoesNotContain(_events, e => e.StartsWith("message"));
+    }
+
+    [Fact]
+    public void A_view_follows_its_ui_rectangle_and_lays_its_page_out_again_at_the_new_size()
+    {
+        new GameObject("Canvas").AddComponent<Canvas>();
+        var place = new GameObject("ad place");
+        place.transform.SetParent(EngineObject.FindObjectOfType<Canvas>()!.transform, false);
+        place.AddComponent<UiRect>().size = new Vector2(600, 500);
+        _view.ReferenceRectangle = place;
+        _server.Script(MakerHost.Ad, "/zx-friend", ScriptedReply.WithBody("<body style=\"margin:10px\"><p>文</p></body>", "text/html"));
+        LoadAndFinish("/zx-friend");
+        Assert.Equal(new Rect(20, 310, 600, 500), _view.Frame);
+        Assert.Equal(580, _view.Page!.Blocks.Single().Box.width);
+        _host.Resize(1280, 2240);
+        _host.Frames(2);
+        Assert.Equal(new Rect(40, 620, 1200, 1000), _view.Frame);
+        Assert.Equal(580, _view.Page!.Blocks.Single().Box.width);   // page pixels: the page scales with the UI
+    }
+
+    [Fact]
+    public void Going_back_loads_the_page_before()
+    {
+        Assert.False(_view.GoBack());
+        LoadAndFinish("/zx-friend");
+        _events.Clear();
+        LoadAndFinish("/api_v1/review.php");
+        _events.Clear();
+        Assert.True(_view.GoBack());
+        _host.RunUntilServed(() => _events.Count == 2, 5, "the page before");
+        Assert.Equal(["started /zx-friend", "finished 200 /zx-friend"], _events);
+    }
+
+    [Fact]
     public void A_stopped_or_replaced_load_raises_nothing()
     {
         _view.Load(Ad("/zx-friend"));
