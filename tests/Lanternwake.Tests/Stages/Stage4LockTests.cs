@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Lanternwake.Engine;
@@ -20,15 +19,6 @@ public class Stage4LockTests() : StageTest<stage4>("Stage4")
         ReadText();
     }
 
-    private static IEnumerable<(string what, float seconds, int index, int times)> Steps(string steps) =>
-        steps.Split(' ').Select(step =>
-        {
-            if (step is "close" or "reopen") return (step, 0f, 0, 0);
-            if (step[0] == 'w') return ("wait", float.Parse(step[1..], CultureInfo.InvariantCulture), 0, 0);
-            var parts = step[1..].Split('×');
-            return ("press", 0f, int.Parse(parts[0]) - 1, parts.Length > 1 ? int.Parse(parts[1]) : 1);
-        });
-
     // Steps: "dK×N" taps dial K N times, "wS" waits S seconds, "close" closes the close-up window,
     // "reopen" opens the lock's view again from the veranda. The answer is 2 7 4 9 1.
     [Theory]
@@ -45,13 +35,7 @@ public class Stage4LockTests() : StageTest<stage4>("Stage4")
         Host.Play(Stage4Walkthrough.Steps.Play(P, "Stage4Veranda"));
         OpenBoxLock();
         var dials = Enumerable.Range(1, 5).Select(k => Part($"{LockView}/lockdial{k}")).ToArray();
-        foreach (var (what, seconds, index, times) in Steps(steps))
-        {
-            if (what == "close") CloseUp();
-            else if (what == "reopen") OpenBoxLock();
-            else if (what == "wait") Host.Wait(seconds);
-            else for (int i = 0; i < times; i++) Tap(dials[index]);
-        }
+        PlayLockSteps(steps, dials, OpenBoxLock);
         Host.Frames(2);
 
         Assert.Equal(digits, string.Join(' ', S.BoxLock.Digits));
@@ -84,50 +68,30 @@ public class Stage4LockTests() : StageTest<stage4>("Stage4")
         Assert.Empty(Faults);
     }
 
-    // Steps: "cK×N" taps cell K N times, "wS" waits S seconds, "close" closes, "reopen" opens the rack again.
+    // Steps: "cK×N" taps cell K N times, "right" sets the memo's colours, "wS" waits S seconds, "close"
+    // closes the close-up window, "reopen" opens the rack again. Colours: 0 paper, 1 red, 2 orange,
+    // 3 yellow, 4 green, 5 indigo.
     [Theory]
-    [InlineData("c1×6 w1.6", false)]          // six presses come back round to the start colour
-    [InlineData("c1 c2 c3 w1.6", false)]      // wrong colours: no sound, no text
-    [InlineData("right w1.4", false)]         // not before 1.5 s
-    [InlineData("right w1.6", true)]
-    [InlineData("right w1 close w3 reopen w1.6", true)] // the rack's view judges the cells as left
-    public void The_colour_cells_cycle_through_six_colours_and_open_on_the_memos_colours(string steps, bool opens)
+    [InlineData("c1×5 w1.6", "5 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0", false)]   // one cell through its six colours ...
+    [InlineData("c1×6 w1.6", "0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0", false)]   // ... and back to paper
+    [InlineData("c1 c2 c3 w1.6", "1 1 1 0 0 0 0 0 0 0 0 0 0 0 0 0", false)] // wrong colours: no sound, no text
+    [InlineData("right w1.4", "5 1 1 5 1 3 3 1 2 3 3 2 5 4 4 5", false)]   // not before 1.5 s
+    [InlineData("right w1.6", "5 1 1 5 1 3 3 1 2 3 3 2 5 4 4 5", true)]
+    [InlineData("right w1 close w3 reopen w1.6", "5 1 1 5 1 3 3 1 2 3 3 2 5 4 4 5", true)] // the rack's view judges them as left
+    public void The_colour_cells_cycle_through_six_colours_and_open_on_the_memos_colours(string steps, string colours, bool opens)
     {
         Host.Play(Stage4Walkthrough.Steps.Play(P, "Stage4MemoPage1"));
         CloseUp();
         Tap("ColorBox2");
-        var cells = S.colorboxs.Select(c => c!).ToArray();
-        var expected = new int[16];
-        foreach (var step in steps.Split(' '))
-        {
-            if (step == "right")
-            {
-                for (int k = 0; k < 16; k++)
-                    for (int i = 0; i < Stage4Walkthrough.Colours[k]; i++) Tap(cells[k]);
-                expected = Stage4Walkthrough.Colours.ToArray();
-            }
-            else if (step == "close") CloseUp();
-            else if (step == "reopen") Tap("ColorBox2");
-            else if (step[0] == 'w') Host.Wait(float.Parse(step[1..], CultureInfo.InvariantCulture));
-            else
-            {
-                var parts = step[1..].Split('×');
-                int k = int.Parse(parts[0]) - 1, times = parts.Length > 1 ? int.Parse(parts[1]) : 1;
-                for (int i = 0; i < times; i++)
-                {
-                    Tap(cells[k]);
-                    expected[k] = (expected[k] + 1) % 6;
-                    Assert.Equal("s4_cell_" + expected[k], cells[k].GetComponent<SpriteRenderer>()!.sprite!.name);
-                }
-            }
-        }
+        var right = string.Join(' ', Stage4Walkthrough.Colours.Select((v, k) => $"c{k + 1}×{v}"));
+        PlayLockSteps(steps.Replace("right", right), S.colorboxs.Select(c => c!).ToArray(), () => Tap("ColorBox2"));
         Host.Frames(2);
 
-        Assert.Equal(expected, S.ColorLock.Digits);
+        Assert.Equal(colours, string.Join(' ', S.ColorLock.Digits));
+        Assert.Equal(colours.Split(' ').Select(v => "s4_cell_" + v), S.colorboxs.Select(c => c!.GetComponent<SpriteRenderer>()!.sprite!.name));
         Assert.Equal(opens ? 1 : 0, Host.Sound.PlayCount("open_w"));
         Assert.Equal(opens, C.ContentsWindow!.activeSelf);
-        bool judged = !steps.EndsWith("w1.4");
-        Assert.Equal(judged, Host.LogLines.Any(l => l.Text == string.Join(' ', expected)));   // the judge logs the cells
+        Assert.Equal(!steps.EndsWith("w1.4"), Host.LogLines.Any(l => l.Text == colours));   // the judge logs the cells
         Assert.Empty(Faults);
     }
 
