@@ -49,7 +49,6 @@ public class stage3 : Behaviour, IStageScript, IStageContract
     public bool jisyakuGetFlg;
 
     private DialLock? _lock;
-    private bool _lockValid;
     private TapRules? _rules;
     private CloseUpReset? _reset;
 
@@ -67,16 +66,8 @@ public class stage3 : Behaviour, IStageScript, IStageContract
     public float countTime { get => Lock.countTime; set => Lock.countTime = value; }
     public bool ninsyouTimer { get => Lock.ninsyouTimer; set => Lock.ninsyouTimer = value; }
 
-    private DialLock MakeLock()
-    {
-        if (lockAnswer.Length == 4 && lockAnswer.All(d => d is >= 0 and <= 9))
-        {
-            _lockValid = true;
-            return new DialLock(9, lockAnswer);
-        }
-        Log.Error($"stage3 on '{gameObject.name}': the chain lock's answer [{string.Join(", ", lockAnswer)}] is not four digits from 0 to 9; the chain cannot open");
-        return new DialLock(9, new int[4]);
-    }
+    private DialLock MakeLock() => DialLock.FromScene(4, 9, lockAnswer, why =>
+        Log.Error($"stage3 on '{gameObject.name}': the chain lock's answer is not four digits from 0 to 9 ({why}); the chain cannot open"));
 
     protected override void Awake()
     {
@@ -295,7 +286,7 @@ public class stage3 : Behaviour, IStageScript, IStageContract
     public void Lockhantei()
     {
         Log.Info("1byoukeika");
-        if (!_lockValid || !Lock.IsRight) return;
+        if (!Lock.IsRight) return;
         Lockkaijyo();
         Lock.Disarm();
     }
