@@ -59,33 +59,17 @@ public class stage4 : Behaviour, IStageScript, IStageContract
     private StageController C => stagegontroller!;
 
     /// <summary>The veranda box's lock: five dials from 0 to 9.</summary>
-    public DialLock BoxLock => _boxLock ??= MakeLock(9, 5, lockAnswer, "the veranda box lock");
+    public DialLock BoxLock => _boxLock ??= MakeLock(5, 9, lockAnswer, "the veranda box lock");
     /// <summary>The lanterns' colour lock: sixteen cells from 0 to 5.</summary>
-    public DialLock ColorLock => _colorLock ??= MakeLock(5, 16, colorAnswer, "the lantern colour lock");
+    public DialLock ColorLock => _colorLock ??= MakeLock(16, 5, colorAnswer, "the lantern colour lock");
 
     public float countTime { get => BoxLock.countTime; set => BoxLock.countTime = value; }
     public bool ninsyouTimer { get => BoxLock.ninsyouTimer; set => BoxLock.ninsyouTimer = value; }
     public float countColorTime { get => ColorLock.countTime; set => ColorLock.countTime = value; }
     public bool ninsyouColorTimer { get => ColorLock.ninsyouTimer; set => ColorLock.ninsyouTimer = value; }
 
-    // A lock whose answer the scene gives wrongly is named in the log and never opens.
-    private readonly HashSet<DialLock> _invalid = new();
-
-    private DialLock MakeLock(int max, int count, int[] answer, string what)
-    {
-        try
-        {
-            if (answer.Length != count) throw new ArgumentException($"{answer.Length} values instead of {count}");
-            return new DialLock(max, answer);
-        }
-        catch (ArgumentException e)
-        {
-            Log.Error($"stage4 on '{gameObject.name}': {what}'s answer is not {count} values from 0 to {max} ({e.Message}); it cannot open");
-            var never = new DialLock(max, new int[count]);
-            _invalid.Add(never);
-            return never;
-        }
-    }
+    private DialLock MakeLock(int count, int max, int[] answer, string what) => DialLock.FromScene(count, max, answer, why =>
+        Log.Error($"stage4 on '{gameObject.name}': {what}'s answer is not {count} values from 0 to {max} ({why}); it cannot open"));
 
     protected override void Awake()
     {
@@ -278,7 +262,7 @@ public class stage4 : Behaviour, IStageScript, IStageContract
     /// <summary>The box lock's judge, 1.5 s after the last press or the lock view's opening.</summary>
     public void Lockhantei()
     {
-        if (_invalid.Contains(BoxLock) || !BoxLock.IsRight) return;
+        if (!BoxLock.IsRight) return;
         Lockkaijyo();
         BoxLock.Disarm();
     }
@@ -323,7 +307,7 @@ public class stage4 : Behaviour, IStageScript, IStageContract
     public void LockhanteiColor()
     {
         Log.Info(string.Join(" ", ColorLock.Digits));
-        if (_invalid.Contains(ColorLock) || !ColorLock.IsRight) return;
+        if (!ColorLock.IsRight) return;
         LockkaijyoColor();
         ColorLock.Disarm();
     }
