@@ -42,6 +42,22 @@ public class Stage4EdgeTests() : StageTest<stage4>("Stage4")
         Host.Frames(2);
     }
 
+    [Fact]
+    public void Mother_looks_worried_from_the_start_texts_row_4_until_its_row_6()
+    {
+        Open();
+        var face = Room5("母親顔2");
+        var shown = new List<bool>();
+        for (int line = 0; line < 7; line++)
+        {
+            Settle();
+            shown.Add(face.activeSelf);
+            AdvanceText();
+        }
+        Assert.Equal(new[] { false, false, false, true, true, false, false }, shown);   // rows 1 to 7
+        Assert.Empty(Faults);
+    }
+
     [Theory]
     [InlineData("row one mother")]
     [InlineData("row mother one")]
@@ -148,6 +164,8 @@ public class Stage4EdgeTests() : StageTest<stage4>("Stage4")
         ReadText();                                                        // the lanterns lit, to row 74
         Assert.True(S.KaisouBg!.activeSelf);
         Assert.False(C.UIMoveBtn!.activeSelf);
+        Assert.All(new[] { "RoomNameBg", "Hint", "Menu" }, name => Assert.Null(GameObject.Find(name)));   // hidden with the buttons
+        Assert.False(Room5("ob(7_tent_key)").GetComponent<BoxCollider2D>()!.enabled);
         Host.Wait(1f);
         Tap(S.KaisouBg);
         Host.Frames(2);
