@@ -24,6 +24,11 @@ public static class StageObjects
         return found;
     }
 
+    /// <summary>The child with that name if it is still there, else null without a log line: for the
+    /// lookups of parts a stage may have destroyed meanwhile (a piece taken, a figure gone), whose
+    /// shows, hides and colliders then do nothing.</summary>
+    public static GameObject? Existing(GameObject? parent, string name) => Child(parent, name);
+
     private static GameObject? Child(GameObject? parent, string name)
     {
         if (!parent) return null;
