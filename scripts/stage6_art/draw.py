@@ -3,6 +3,7 @@
 the red buttons' order are read from Stage6.yaml, so the clues always draw the scene's answers."""
 
 import pathlib
+import re
 import sys
 
 sys.path.insert(0, str(pathlib.Path(__file__).parent.parent / "art"))
@@ -112,14 +113,14 @@ def up_tunnel():
     each flag at the height its part must stand."""
     body = [rect(0, 0, V, V, SAND), path("M60 560 V300 C60 200 500 200 500 300 V560 Z", WATERSHADE),
             path("M110 560 V320 C110 250 450 250 450 320 V560 Z", NIGHT, opacity=0.6),
-            box(40, 16, 480, 168, PAPER, width=3, r=10)]
+            box(40, 12, 480, 140, PAPER, width=3, r=10)]
     for k in range(1, 5):
         x = V / 2 + part_x(k)
-        body.append(stroke(f"M{x:g} 160 V36", 3, SOFT))
+        body.append(stroke(f"M{x:g} 136 V24", 3, SOFT))
         for level in range(1, 5):
-            y = 160 - level * 30
+            y = 140 - level * 26
             body.append(stroke(f"M{x - 14:g} {y} H{x + 14:g}", 2, SOFT))
-        y = 160 - HEIGHTS[k - 1] * 30
+        y = 140 - HEIGHTS[k - 1] * 26
         body.append(group([part(f"M{x:g} {y - 12} L{x + 46:g} {y} L{x:g} {y + 12} Z", PART_COLOURS[k - 1])], id=f"height{k}-{HEIGHTS[k - 1]}"))
     return doc("The slide's tunnel close: the painted board above the fence shows each part's height.", body)
 
@@ -240,7 +241,7 @@ def plate_back():
     for i, ch in enumerate(ORDER):
         button = 10 if ch == "0" else int(ch)
         order[button] = i + 1
-    items = [box(20, 120, 520, 320, METAL, [rect(20, 120, 520, 8, PAPER, opacity=0.5)], r=12)]
+    items = [box(20, 100, 520, 380, METAL, [rect(20, 100, 520, 8, PAPER, opacity=0.5), circle(50, 130, 8, METALSHADE), circle(510, 130, 8, METALSHADE)], r=12)]
     for b in range(1, 11):
         x, y = position("Stage6", f"red{b}")
         cx, cy = 280 + x * 1.0, 300 - y * 1.0
@@ -276,6 +277,44 @@ def branch():
 
 def plate():
     return [box(6, 30, 88, 36, METAL, [rect(6, 30, 88, 6, PAPER, opacity=0.5)])]
+
+
+# ---- the stage select's card ----------------------------------------------------------------
+
+CARD = OUT.parent / "menu" / "stage_card_6.svg"
+# The card's number badge, kept from the card's frame as the other cards draw it.
+BADGE = re.compile(r'<circle cx="30" cy="30" r="21".*?</svg>', re.S)
+
+
+def card():
+    """The stage-select card: the park at dusk, the tunnel slide's four-part fence, the locked gate and 爺's three coins."""
+    picture = [
+        rect(0, 0, 272, 134, "url(#sky)"),
+        circle(70, 50, 26, DEEPGREEN), circle(40, 60, 20, DEEPGREEN), circle(150, 46, 24, DEEPGREEN),
+        rect(0, 62, 272, 72, TATAMI),
+        rect(0, 58, 272, 4, METALSHADE), rect(0, 80, 272, 4, METALSHADE),
+        path(" ".join(f"M{x} 62 L{x + 14} 80 M{x + 14} 62 L{x} 80" for x in range(0, 272, 14)), stroke=METAL, stroke_width=1.5),
+        place([box(0, 0, 44, 56, METAL, [path("M0 0 L44 56 M44 0 L0 56", stroke=METALSHADE, stroke_width=2)], width=2),
+               box(30, 20, 12, 16, DARKWOOD, width=2)], 214, 40),
+        place([part("M0 70 V10 C0 0 90 0 90 10 V70 Z", WATERSHADE),
+               *[box(8 + k * 20, (14, 26, 6, 20)[k], 16, 56 - (14, 26, 6, 20)[k], c, width=2) for k, c in enumerate(PART_COLOURS)],
+               box(2, 52, 86, 10, METAL, width=2)], 100, 50),
+    ]
+    for x, v in ((34, 10), (64, 100), (100, 500)):
+        picture.append(place(coin(v), x - 18, 96, 0.3))
+    old = CARD.read_text(encoding="utf-8")
+    badge = BADGE.search(old).group(0)[:-len("</svg>")]
+    defs = ('<linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#7C5A8C"/>'
+            '<stop offset="1" stop-color="#E8805A"/></linearGradient>\n'
+            '<clipPath id="picture"><rect x="0" y="0" width="272" height="134" rx="8"/></clipPath>')
+    body = "\n".join([
+        '<rect x="1.5" y="1.5" width="285" height="147" rx="14" fill="#FFF8EC"/>',
+        group(picture, transform="translate(8 8)", clip_path="url(#picture)"),
+        '<rect x="8" y="8" width="272" height="134" rx="8" fill="none" stroke="#D8C7A8" stroke-width="2"/>',
+        '<rect x="1.5" y="1.5" width="285" height="147" rx="14" fill="none" stroke="#3A2A2E" stroke-width="3"/>',
+        badge.rstrip(),
+    ])
+    return document(288, 150, "Stage-select card, sixth stage: the park at dusk, the tunnel fence's four parts, the locked gate and 爺's coins.", body, defs)
 
 
 def main():
@@ -316,7 +355,8 @@ def main():
         files[f"s6_fence_part{k}"] = fence_part(k)
     for name, text in files.items():
         (OUT / f"{name}.svg").write_text(text, encoding="utf-8")
-    print(f"{len(files)} files in {OUT}")
+    CARD.write_text(card(), encoding="utf-8")
+    print(f"{len(files)} files in {OUT}, and {CARD.name}")
 
 
 if __name__ == "__main__":
