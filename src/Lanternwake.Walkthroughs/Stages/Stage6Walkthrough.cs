@@ -10,7 +10,7 @@ namespace Lanternwake.Walkthroughs.Stages;
 /// not fit the screws and goes back for the 10-yen one, the four heights, the button in the tunnel
 /// wall, the ten red buttons (a wrong order first) and the rest area. Its moments: "Stage6" (just
 /// opened), "Stage6Park", "Stage6Tunnel" (the heights' clue), "Stage6Fence", "Stage6Plate" (the
-/// order's clue), "Stage6Tent", "Stage6Tray", "Stage6Heights" (the parts set), "Stage6Wall",
+/// order's clue), "Stage6Tent", "Stage6Tray", "Stage6Parts" (free to move), "Stage6Heights" (the parts set), "Stage6Wall",
 /// "Stage6Lock", "Stage6RestArea" and "Stage6Clear".
 /// </summary>
 public static class Stage6Walkthrough
@@ -125,6 +125,7 @@ public static class Stage6Walkthrough
         .ExpectPlays("coin", 1)
         .Read("小銭使用（10円）")
         .Expect("the parts free", p => S(p).tunnelfences.All(Collider))
+        .Moment("Stage6Parts")
 
         // The four heights as the slide's board paints them.
         .SetHeights()
