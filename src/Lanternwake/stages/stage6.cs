@@ -63,7 +63,6 @@ public class stage6 : Behaviour, IStageScript, IStageContract
     public bool restAreaSeen;
 
     private DialLock? _fence;
-    private bool _fenceValid;
     private OrderLock? _red;
     private TapRules? _rules;
     private CloseUpReset? _reset;
@@ -85,21 +84,8 @@ public class stage6 : Behaviour, IStageScript, IStageContract
     public string redText => RedLock.Text;
     public int redCnt => RedLock.Count;
 
-    private DialLock MakeFenceLock()
-    {
-        try
-        {
-            if (tunnelAnswer.Length != 4) throw new ArgumentException($"{tunnelAnswer.Length} heights instead of 4");
-            var made = new DialLock(4, tunnelAnswer, min: 1);
-            _fenceValid = true;
-            return made;
-        }
-        catch (ArgumentException e)
-        {
-            Log.Error($"stage6 on '{gameObject.name}': the tunnel fence's answer is not four heights of 1 to 4 ({e.Message}); the tunnel cannot open");
-            return new DialLock(4, new[] { 1, 1, 1, 1 }, min: 1);
-        }
-    }
+    private DialLock MakeFenceLock() => DialLock.FromScene(4, 4, tunnelAnswer, why =>
+        Log.Error($"stage6 on '{gameObject.name}': the tunnel fence's answer is not four heights of 1 to 4 ({why}); the tunnel cannot open"), min: 1);
 
     protected override void Awake()
     {
@@ -330,7 +316,7 @@ public class stage6 : Behaviour, IStageScript, IStageContract
             return;
         }
         Log.Info(string.Concat(FenceLock.Digits.Select(d => d + " ")));
-        if (!_fenceValid || !FenceLock.IsRight) return;
+        if (!FenceLock.IsRight) return;
         Lockkaijyo();
         FenceLock.Disarm();
     }

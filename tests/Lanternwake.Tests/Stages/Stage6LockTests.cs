@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Lanternwake.Engine;
@@ -14,30 +13,24 @@ public class Stage6LockTests() : StageTest<stage6>("Stage6")
 {
     private GameObject[] Parts => Enumerable.Range(1, 4).Select(k => Part($"Tunnel/up(6_tunnel_fence)0{k}")).ToArray();
 
-    // Steps: "pK" taps fence part K, "wS" waits S seconds, "close" closes the close-up window,
+    // Steps: "pK×N" taps fence part K N times, "wS" waits S seconds, "close" closes the close-up window,
     // "reopen" opens the tunnel's close-up again from the park.
     [Theory]
-    [InlineData("p1 p1 p3 p3 p3 p4 w1.6", "3 1 4 2", true)]
-    [InlineData("p1 p1 p3 p3 p3 p4 w1.4", "3 1 4 2", false)]             // judged 1.5 s after the last tap, not before
-    [InlineData("p1 w1 p1 w1 p3 w1 p3 p3 w1 p4 w1.6", "3 1 4 2", true)]  // each tap restarts the wait
-    [InlineData("p1 p1 p3 p3 p3 p4 w1 close w3", "3 1 4 2", false)]      // closing the close-up cancels the judge
-    [InlineData("p1 p1 p3 p3 p3 p4 close reopen w1.6", "3 1 4 2", true)] // the opened close-up judges the parts as left, without a tap
-    [InlineData("p1 p1 p3 p3 p3 p4 p2 w1.6", "3 2 4 2", false)]          // the answer passed on the way is not taken
-    [InlineData("p2 p2 p2 p2 w1.6", "1 1 1 1", false)]                   // four taps bring a part back to its start
-    [InlineData("p1 p1 p1 p1 p1 p1 p3 p3 p3 p4 w1.6", "3 1 4 2", true)]  // 4 is followed by 1
-    [InlineData("w1.6", "1 1 1 1", false)]                               // the start is never the answer
+    [InlineData("p1×2 p3×3 p4 w1.6", "3 1 4 2", true)]
+    [InlineData("p1×2 p3×3 p4 w1.4", "3 1 4 2", false)]              // judged 1.5 s after the last tap, not before
+    [InlineData("p1 w1 p1 w1 p3 w1 p3×2 w1 p4 w1.6", "3 1 4 2", true)] // each tap restarts the wait
+    [InlineData("p1×2 p3×3 p4 w1 close w3", "3 1 4 2", false)]       // closing the close-up cancels the judge
+    [InlineData("p1×2 p3×3 p4 close reopen w1.6", "3 1 4 2", true)]  // the opened close-up judges the parts as left, without a tap
+    [InlineData("p1×2 p3×3 p4 p2 w1.6", "3 2 4 2", false)]           // the answer passed on the way is not taken
+    [InlineData("p2×4 w1.6", "1 1 1 1", false)]                      // four taps bring a part back to its start
+    [InlineData("p1×6 p3×3 p4 w1.6", "3 1 4 2", true)]               // 4 is followed by 1
+    [InlineData("w1.6", "1 1 1 1", false)]                           // the start is never the answer
     public void The_tunnel_opens_on_the_painted_heights_judged_after_the_last_tap(string steps, string levels, bool opens)
     {
         Host.Play(Stage6Walkthrough.Steps.Play(P, "Stage6Parts"));
         Host.Wait(1.6f);                                   // the judge armed by the close-up's opening has passed
         var plays = Host.Sound.PlayCount("open_m");
-        foreach (var step in steps.Split(' '))
-        {
-            if (step == "close") CloseUp();
-            else if (step == "reopen") Tap("ob(6_tunnel_fence)");
-            else if (step[0] == 'w') Host.Wait(float.Parse(step[1..], CultureInfo.InvariantCulture));
-            else Tap(Parts[step[1] - '1']);
-        }
+        PlayLockSteps(steps, Parts, () => Tap("ob(6_tunnel_fence)"));
         Host.Frames(2);
 
         var expected = levels.Split(' ').Select(int.Parse).ToArray();
@@ -51,6 +44,7 @@ public class Stage6LockTests() : StageTest<stage6>("Stage6")
             Assert.True(Part("up(6_tunnel_wall)").activeSelf);
             Assert.Null(GameObject.Find("ob(6_tunnel_fence)"));
         }
+        Assert.Empty(Faults);
     }
 
     private GameObject Red(int button) => Part($"up(6_fence_lock_number)/red{button}");
