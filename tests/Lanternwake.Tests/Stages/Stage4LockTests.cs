@@ -114,9 +114,19 @@ public class Stage4LockTests() : StageTest<stage4>("Stage4")
     }
 }
 
-/// <summary>Stage 4's answers held to the art that gives them.</summary>
+/// <summary>Stage 4's loaded scene: its answers held to the art that gives them, its second match icon.</summary>
 public class Stage4ArtTests
 {
+    [Fact]
+    public void The_second_match_icon_the_rules_accept_is_a_real_icon_waiting_in_the_store()
+    {
+        using var stage = new StageSceneLintTests.LoadedStage("Stage4");
+        var script = Assert.IsType<stage4>(stage.Script);
+        Assert.True(script.MattiItem2);
+        Assert.NotEqual(script.MattiItem, script.MattiItem2);
+        Assert.Equal(stage.Store, script.MattiItem2!.transform.parent?.gameObject);
+    }
+
     [Fact]
     public void The_answers_are_the_ones_the_art_draws_and_not_the_start()
     {
