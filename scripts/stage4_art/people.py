@@ -14,7 +14,7 @@ def _grandpa(helping):
     body = [
         # happi coat over a grey kimono
         part(f"M{c - 56} 150 C{c - 66} 240 {c - 60} 330 {c - 50} 410 H{c + 50} C{c + 60} 330 {c + 66} 240 {c + 56} 150 L{c + 20} 128 H{c - 20} Z",
-             RED, [stroke(f"M{c - 20} 128 L{c - 6} 410 M{c + 20} 128 L{c + 6} 410", 2, PAPER),
+             INDIGO, [stroke(f"M{c - 20} 128 L{c - 6} 410 M{c + 20} 128 L{c + 6} 410", 2, PAPER),
                    rect(c - 50, 250, 100, 10, PAPER, opacity=0.8)]),
         box(c - 44, 410, 36, 14, HONEY, width=2, r=3), box(c + 8, 410, 36, 14, HONEY, width=2, r=3),
         rect(c - 10, 108, 20, 24, SKIN),
@@ -26,20 +26,20 @@ def _grandpa(helping):
             stroke(f"M{c - 10} 96 q10 8 20 0", 2, INK),
             path(f"M{c - 16} 102 C{c - 10} 118 {c + 10} 118 {c + 16} 102 Z", PAPER),
         ]),
-        box(c - 36, 48, 72, 12, INDIGO, width=2, r=4),
+        box(c - 36, 48, 72, 12, PAPER, width=2, r=4),
         path(f"M{c - 36} 64 C{c - 44} 74 {c - 40} 86 {c - 34} 90 Z", PAPER),
         path(f"M{c + 36} 64 C{c + 44} 74 {c + 40} 86 {c + 34} 90 Z", PAPER),
     ]
     if helping:
         # one arm up, holding the memo out
-        body += [part(f"M{c + 50} 160 C{c + 80} 140 {c + 92} 100 {c + 86} 70 L{c + 70} 70 C{c + 72} 100 {c + 62} 128 {c + 36} 146 Z", RED),
+        body += [part(f"M{c + 50} 160 C{c + 80} 140 {c + 92} 100 {c + 86} 70 L{c + 70} 70 C{c + 72} 100 {c + 62} 128 {c + 36} 146 Z", INDIGO),
                  circle(c + 78, 64, 11, SKIN, stroke=INK, stroke_width=2),
                  box(c + 60, 24, 40, 34, PAPER, [stroke(f"M{c + 66} 34 H{c + 94} M{c + 66} 44 H{c + 90}", 2, SOFT)], width=2, r=3),
-                 part(f"M{c - 50} 160 C{c - 70} 200 {c - 64} 240 {c - 40} 262 L{c - 24} 250 C{c - 40} 226 {c - 42} 196 {c - 34} 170 Z", RED)]
+                 part(f"M{c - 50} 160 C{c - 70} 200 {c - 64} 240 {c - 40} 262 L{c - 24} 250 C{c - 40} 226 {c - 42} 196 {c - 34} 170 Z", INDIGO)]
     else:
-        body += [part(f"M{c - 50} 160 C{c - 70} 200 {c - 64} 240 {c - 40} 262 L{c - 24} 250 C{c - 40} 226 {c - 42} 196 {c - 34} 170 Z", RED),
-                 part(f"M{c + 50} 160 C{c + 70} 200 {c + 64} 240 {c + 40} 262 L{c + 24} 250 C{c + 40} 226 {c + 42} 196 {c + 34} 170 Z", RED)]
-    return view("爺 in his festival coat" + (", helping, the memo held out." if helping else "."), body, 190, 430)
+        body += [part(f"M{c - 50} 160 C{c - 70} 200 {c - 64} 240 {c - 40} 262 L{c - 24} 250 C{c - 40} 226 {c - 42} 196 {c - 34} 170 Z", INDIGO),
+                 part(f"M{c + 50} 160 C{c + 70} 200 {c + 64} 240 {c + 40} 262 L{c + 24} 250 C{c + 40} 226 {c + 42} 196 {c + 34} 170 Z", INDIGO)]
+    return view("爺 in his indigo festival coat and white head band, as stage 6 draws him" + (", helping, the memo held out." if helping else "."), body, 190, 430)
 
 
 def mother_face():
