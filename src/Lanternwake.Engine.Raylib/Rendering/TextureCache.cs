@@ -134,7 +134,7 @@ public sealed class TextureCache : IDisposable
             if (ReferenceEquals(h.Of.BackendHandle, h)) h.Of.BackendHandle = null;
             return true;
         });
-        if (released > 0) NativeMemory.GiveBack();
+        if (released > 0) CHeap.GiveBack();
     }
 
     public void Dispose()

@@ -27,25 +27,30 @@ internal static unsafe class GlyphAtlas
         var recs = (Rectangle*)MemAlloc((uint)(count * sizeof(Rectangle)));
         for (int i = 0; i < count; i++) recs[i] = new Rectangle(places[i].X, places[i].Y, sizes[i].Width, sizes[i].Height);
 
-        // Grey and alpha, as Raylib's own atlases: white glyphs whose coverage is their alpha.
-        var pixels = new byte[width * height * 2];
-        for (int p = 0; p < pixels.Length; p += 2) pixels[p] = 255;
-        for (int i = 0; i < count; i++)
-        {
-            var img = glyphs[i].Image;
-            if (img.Data == null) continue;
-            var src = (byte*)img.Data;
-            int rx = (int)recs[i].X, ry = (int)recs[i].Y;
-            for (int gy = 0; gy < img.Height; gy++)
-                for (int gx = 0; gx < img.Width; gx++)
-                    pixels[((ry + gy) * width + rx + gx) * 2 + 1] = src[gy * img.Width + gx];
-        }
-
+        // Grey and alpha, as Raylib's own atlases: white glyphs whose coverage is their alpha. The pixels
+        // live outside the managed heap and go as soon as the GPU has them (an atlas can be megabytes).
+        nuint length = (nuint)width * (nuint)height * 2;
+        var pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc(length);
         Raylib_cs.Texture2D texture;
-        fixed (byte* p = pixels)
+        try
         {
-            var atlas = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            for (nuint p = 0; p < length; p += 2) { pixels[p] = 255; pixels[p + 1] = 0; }
+            for (int i = 0; i < count; i++)
+            {
+                var img = glyphs[i].Image;
+                if (img.Data == null) continue;
+                var src = (byte*)img.Data;
+                int rx = (int)recs[i].X, ry = (int)recs[i].Y;
+                for (int gy = 0; gy < img.Height; gy++)
+                    for (int gx = 0; gx < img.Width; gx++)
+                        pixels[((ry + gy) * width + rx + gx) * 2 + 1] = src[gy * img.Width + gx];
+            }
+            var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             texture = LoadTextureFromImage(atlas);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(pixels);
         }
         return new Font
         {

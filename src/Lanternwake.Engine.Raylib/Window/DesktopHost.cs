@@ -26,7 +26,7 @@ public static class DesktopHost
             Log.Warning($"The progress folder {o.PersistentDataPath} could not be made ({e.Message}); progress will not be kept");
         }
         using var logFile = LogFile.Open(o.PersistentDataPath)?.Attach();
-        NativeMemory.LimitArenas();
+        CHeap.LimitArenas();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | (o.Driver is { NoVSync: true } ? 0 : ConfigFlags.VSyncHint));
         var (w0, h0) = o.WindowWidth > 0 && o.WindowHeight > 0 ? (o.WindowWidth, o.WindowHeight) : (405, 720);

@@ -7,7 +7,7 @@ namespace Lanternwake.Engine.Raylib;
 /// a heap arena of its own that keeps what it once held: a software GL driver's many threads and the
 /// texture decoders would each keep theirs. Two arenas are enough for a game's few busy threads.
 /// </summary>
-internal static class NativeMemory
+internal static class CHeap
 {
     private const int M_ARENA_MAX = -8;
 
