@@ -70,18 +70,22 @@ public class InstallNoticeTests : MakerServerTest
         Assert.Equal(1, Prefs.GetInt("install"));
     }
 
-    public static TheoryData<string, byte[]> OddBodies => new()
+    // By name: the bodies are made in the test, since test discovery would copy a megabyte of data row by row.
+    private static readonly Dictionary<string, Func<byte[]>> Bodies = new()
     {
-        { "empty", [] },
-        { "LF only", "\n"u8.ToArray() },
-        { "1 MB", Enumerable.Repeat((byte)'x', 1 << 20).ToArray() },
-        { "not HTML", [0x89, 0x50, 0x4E, 0x47, 0x00, 0xFF] },
+        ["empty"] = () => [],
+        ["LF only"] = () => "\n"u8.ToArray(),
+        ["1 MB"] = () => Enumerable.Repeat((byte)'x', 1 << 20).ToArray(),
+        ["not HTML"] = () => [0x89, 0x50, 0x4E, 0x47, 0x00, 0xFF],
     };
+
+    public static TheoryData<string> OddBodies => new(Bodies.Keys);
 
     [Theory]
     [MemberData(nameof(OddBodies))]
-    public void A_200_with_any_body_is_delivered_and_the_log_keeps_only_the_start_of_the_body(string what, byte[] body)
+    public void A_200_with_any_body_is_delivered_and_the_log_keeps_only_the_start_of_the_body(string what)
     {
+        var body = Bodies[what]();
         Server.Script(MakerHost.Ad, Path, ScriptedReply.WithBody(body));
         Launch();
         RunUntil(() => NoticeOver, "the notice");
