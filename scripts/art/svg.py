@@ -124,3 +124,24 @@ def write_files(out, files):
     for name, make in files.items():
         (out / f"{name}.svg").write_text(make(), encoding="utf-8")
     print(f"{len(files)} files in {out}")
+
+
+_CARD_BADGE = re.compile(r'<circle cx="30" cy="30" r="21".*?</svg>', re.S)
+
+
+def stage_card(card_path, picture, sky, note):
+    """A stage-select card, 288 x 150: `picture` (272 x 134, clipped, its sky filled with "url(#sky)"
+    running from sky[0] at the top to sky[1]) in the cards' frame, with the number badge kept from
+    the card file already at `card_path`."""
+    badge = _CARD_BADGE.search(card_path.read_text(encoding="utf-8")).group(0)[:-len("</svg>")]
+    defs = (f'<linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="{sky[0]}"/>'
+            f'<stop offset="1" stop-color="{sky[1]}"/></linearGradient>\n'
+            '<clipPath id="picture"><rect x="0" y="0" width="272" height="134" rx="8"/></clipPath>')
+    body = "\n".join([
+        '<rect x="1.5" y="1.5" width="285" height="147" rx="14" fill="#FFF8EC"/>',
+        group(picture, transform="translate(8 8)", clip_path="url(#picture)"),
+        '<rect x="8" y="8" width="272" height="134" rx="8" fill="none" stroke="#D8C7A8" stroke-width="2"/>',
+        '<rect x="1.5" y="1.5" width="285" height="147" rx="14" fill="none" stroke="#3A2A2E" stroke-width="3"/>',
+        badge.rstrip(),
+    ])
+    return document(288, 150, note, body, defs)

@@ -256,8 +256,6 @@ FILES = {
 # ---- the stage select's card ----------------------------------------------------------------
 
 CARD = OUT.parent / "menu" / "stage_card_2.svg"
-# The card's number badge, kept from the card's frame as the other cards draw it.
-BADGE = re.compile(r'<circle cx="30" cy="30" r="21".*?</svg>', re.S)
 
 
 def card():
@@ -275,19 +273,7 @@ def card():
         picture += t.periwinkle(x, y, 13, PAPER, RED, 2)
     picture.append(t.place(t.girl(), 150, 4, 0.36))
     picture.append(t.place(t.ring(), 224, 70, 0.26))
-    old = CARD.read_text(encoding="utf-8")
-    badge = BADGE.search(old).group(0)[:-len("</svg>")]
-    defs = ('<linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#F6B27A"/>'
-            '<stop offset="1" stop-color="#FBE3C0"/></linearGradient>\n'
-            '<clipPath id="picture"><rect x="0" y="0" width="272" height="134" rx="8"/></clipPath>')
-    body = "\n".join([
-        '<rect x="1.5" y="1.5" width="285" height="147" rx="14" fill="#FFF8EC"/>',
-        group(picture, transform="translate(8 8)", clip_path="url(#picture)"),
-        '<rect x="8" y="8" width="272" height="134" rx="8" fill="none" stroke="#D8C7A8" stroke-width="2"/>',
-        '<rect x="1.5" y="1.5" width="285" height="147" rx="14" fill="none" stroke="#3A2A2E" stroke-width="3"/>',
-        badge.rstrip(),
-    ])
-    return document(288, 150, "Stage-select card, second stage: the masked girl on the veranda, the periwinkles and the ring.", body, defs)
+    return stage_card(CARD, picture, ("#F6B27A", "#FBE3C0"), "Stage-select card, second stage: the masked girl on the veranda, the periwinkles and the ring.")
 
 
 def main():

@@ -282,8 +282,6 @@ def plate():
 # ---- the stage select's card ----------------------------------------------------------------
 
 CARD = OUT.parent / "menu" / "stage_card_6.svg"
-# The card's number badge, kept from the card's frame as the other cards draw it.
-BADGE = re.compile(r'<circle cx="30" cy="30" r="21".*?</svg>', re.S)
 
 
 def card():
@@ -302,19 +300,7 @@ def card():
     ]
     for x, v in ((34, 10), (64, 100), (100, 500)):
         picture.append(place(coin(v), x - 18, 96, 0.3))
-    old = CARD.read_text(encoding="utf-8")
-    badge = BADGE.search(old).group(0)[:-len("</svg>")]
-    defs = ('<linearGradient id="sky" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#7C5A8C"/>'
-            '<stop offset="1" stop-color="#E8805A"/></linearGradient>\n'
-            '<clipPath id="picture"><rect x="0" y="0" width="272" height="134" rx="8"/></clipPath>')
-    body = "\n".join([
-        '<rect x="1.5" y="1.5" width="285" height="147" rx="14" fill="#FFF8EC"/>',
-        group(picture, transform="translate(8 8)", clip_path="url(#picture)"),
-        '<rect x="8" y="8" width="272" height="134" rx="8" fill="none" stroke="#D8C7A8" stroke-width="2"/>',
-        '<rect x="1.5" y="1.5" width="285" height="147" rx="14" fill="none" stroke="#3A2A2E" stroke-width="3"/>',
-        badge.rstrip(),
-    ])
-    return document(288, 150, "Stage-select card, sixth stage: the park at dusk, the tunnel fence's four parts, the locked gate and 爺's coins.", body, defs)
+    return stage_card(CARD, picture, ("#7C5A8C", "#E8805A"), "Stage-select card, sixth stage: the park at dusk, the tunnel fence's four parts, the locked gate and 爺's coins.")
 
 
 def main():
