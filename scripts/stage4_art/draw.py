@@ -12,7 +12,7 @@ sys.path.insert(0, str(pathlib.Path(__file__).parent.parent / "art"))
 import people
 import things
 from palette import *
-from scene import field
+from scene import field, position
 from svg import *
 
 OUT = pathlib.Path(__file__).resolve().parents[2] / "assets" / "art" / "stage4"
@@ -45,12 +45,12 @@ def view(note, body, w=V, h=V):
 
 
 def up_box_lock():
-    """The box's lock, big: five slots under the dials (the scene places them 106 apart), a mark over each."""
+    """The box's lock, big: a slot under each of the scene's five dials, a mark over each."""
     body = [rect(0, 0, V, V, CHESTNUT), rect(0, 0, V, 18, DARKWOOD),
             stroke("M0 140 H560 M0 420 H560", 2, DARKWOOD, opacity=0.5),
             box(20, 120, 520, 330, METAL, [rect(20, 120, 520, 8, PAPER, opacity=0.4)], r=16)]
     for k, kind in enumerate(MARKS):
-        cx = 280 + (k - 2) * 106
+        cx = 280 + position("Stage4", f"lockdial{k + 1}")[0]
         body.append(box(cx - 54, 230, 108, 160, METALSHADE, width=2, r=10))
         body.append(box(cx - 36, 140, 72, 72, PAPER, width=2, r=8))
         body.append(mark(kind, cx, 176, 24, ident=f"dial{k + 1}-{kind}"))
@@ -107,7 +107,8 @@ def cell(v):
 def up_line():
     return view("The colour-lantern rack, big: a frame of sixteen paper cells.", [
         rect(0, 0, V, V, DARKWOOD), box(40, 40, 480, 480, CHESTNUT, [rect(40, 40, 480, 10, HONEY)], r=8),
-        *[rect(62 + c * 110, 72 + r * 110, 106, 106, DARKWOOD, opacity=0.5) for r in range(4) for c in range(4)]])
+        *[rect(280 + x - 53, 280 - y - 53, 106, 106, DARKWOOD, opacity=0.5)
+          for x, y in (position("Stage4", f"color{k + 1}") for k in range(16))]])
 
 
 def colorbox(lit):
