@@ -170,6 +170,9 @@ public sealed partial class Runtime
             var p = new Vector2((w.X - c.X) / k + halfWidth, (w.Y - c.Y) / k + halfHeight);
             var scale = t.lossyScale;
             var size = sr.DrawSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * ppu;
+            // Wholly off the screen (however it is turned): nothing to draw, nothing for the back end to load.
+            float reach = (size.X + size.Y) / 2;
+            if (p.X + reach < 0 || p.X - reach > ScreenWidth || p.Y + reach < 0 || p.Y - reach > ScreenHeight) continue;
             DrawList.AddTexture(sr.sprite!.texture, sr.sprite.textureRect, new Vector2(p.X, ScreenHeight - p.Y), size, sr.color,
                 -t.rotationZ, sr.gameObject, sr.flipX ^ scale.X < 0, sr.flipY ^ scale.Y < 0);
         }

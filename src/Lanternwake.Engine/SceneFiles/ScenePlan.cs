@@ -59,20 +59,32 @@ public sealed class ScenePlan
 
     internal ScenePlan(string sceneName, IReadOnlyList<PlanNode> roots) { SceneName = sceneName; Roots = roots; }
 
-    /// <summary>The textures of the sprites and UI images the scene shows as it starts (on active objects).</summary>
+    /// <summary>The textures of the sprites and UI images the scene shows as it starts: on active objects,
+    /// leaving out world sprites parked far from the design area (a room waiting to the side).</summary>
     public IEnumerable<Texture2D> ShownTextures()
     {
-        var stack = new Stack<PlanNode>(Roots.Where(r => r.Active));
+        var stack = new Stack<(PlanNode node, Vector2 at, bool plain)>(Roots.Where(r => r.Active).Select(r => (r, Vector2.Zero, true)));
         while (stack.Count > 0)
         {
-            var n = stack.Pop();
+            var (n, parentAt, parentPlain) = stack.Pop();
+            // Where it stands, while nothing above it is scaled or turned (otherwise it is not left out).
+            var at = parentAt + new Vector2(n.Position.X, n.Position.Y);
+            bool plain = parentPlain && n.Scale == Vector3.One && n.Rotation == 0;
             foreach (var c in n.Components)
-                if ((c.Type == typeof(SpriteRenderer) || c.Type == typeof(UiImage)) && c.Get("sprite") is ConstValue { Value: Sprite s })
-                    yield return s.texture;
+            {
+                if (c.Get("sprite") is not ConstValue { Value: Sprite s }) continue;
+                if (c.Type == typeof(UiImage) || c.Type == typeof(SpriteRenderer) && !(plain && Parked(at, s))) yield return s.texture;
+            }
             foreach (var child in n.Children)
-                if (child.Active) stack.Push(child);
+                if (child.Active) stack.Push((child, at, plain));
         }
     }
+
+    // Design units from the stage's centre within which a window of any shape may show the world.
+    private const float ShownReach = 1400;
+
+    private static bool Parked(Vector2 at, Sprite s) =>
+        MathF.Abs(at.X) - s.size.X / 2 > ShownReach || MathF.Abs(at.Y) - s.size.Y / 2 > ShownReach;
 
     /// <summary>The number of objects the scene makes.</summary>
     public int ObjectCount => Roots.Sum(r => r.SelfAndDescendants().Count());
