@@ -72,6 +72,25 @@ public class DrawOrderTests : EngineTest
     }
 
     [Fact]
+    public void A_sprite_wholly_off_the_screen_is_not_drawn()
+    {
+        Sprite("here");
+        var parked = Sprite("parked");
+        parked.transform.localPosition = new Vector3(2000, 0, 0);   // a room waiting to the side
+        var edge = Sprite("edge");
+        edge.size = new Vector2(100, 100);
+        edge.transform.localPosition = new Vector3(360, 0, 0);     // its left part shows (the screen ends at 320)
+        var tall = Sprite("tall");
+        tall.size = new Vector2(20, 300);
+        tall.transform.localPosition = new Vector3(0, 900, 0);      // above the screen (it ends at 560)
+        Assert.Equal("here edge", Drawn());
+        tall.transform.localPosition = new Vector3(0, 700, 0);      // its lower end reaches in
+        Assert.Equal("here edge tall", Drawn());
+        parked.transform.localPosition = Vector3.Zero;               // the room becomes the current one
+        Assert.Equal("here parked edge tall", Drawn());
+    }
+
+    [Fact]
     public void A_shuffled_scene_draws_in_full_order()
     {
         var rnd = new Random(4);
