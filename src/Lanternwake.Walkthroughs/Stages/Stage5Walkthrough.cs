@@ -10,7 +10,7 @@ namespace Lanternwake.Walkthroughs.Stages;
 /// shovel under the shoe cabinet, the dirty magnifier dug up by the lanterns and washed at the
 /// veranda's tap, the loupe held over the four-leaf clover, and the flashback. Its moments: "Stage5"
 /// (the tent, the start text), "Stage5Park", "Stage5WandTag" (the code's clue), "Stage5WandButtons",
-/// "Stage5Fork", "Stage5Entrance", "Stage5ShoeGap", "Stage5Tent", "Stage5Hole", "Stage5Veranda", "Stage5Tap", "Stage5Search" (the loupe shown),
+/// "Stage5Girl" (the park, 少女 searching), "Stage5Fork", "Stage5Entrance", "Stage5ShoeGap", "Stage5Tent", "Stage5Hole", "Stage5Veranda", "Stage5Tap", "Stage5Search" (the loupe shown),
 /// "Stage5Loupe" (the loupe over the patch), "Stage5Found", "Stage5Flashback" and "Stage5Clear" (the clear panel).
 /// </summary>
 public static class Stage5Walkthrough
@@ -47,6 +47,7 @@ public static class Stage5Walkthrough
             .Read("ステッキ入力成功時")
             .Expect("the lit wand carried", p => p.Icon("ステッキ（光）") != null)
             .CloseUp()
+            .Moment("Stage5Girl")
 
             // Both patches looked at: she talks once the close-up closes.
             .Tap("clover_left")
