@@ -102,7 +102,22 @@ public partial class StageController
     public void ItemUse2(GameObject? obj) =>
         SlotTap(GameObject.Find(StageItems.IconName("マッチ")), GameObject.Find(StageItems.IconName("マッチ2")));
 
-    private void SlotTap(GameObject? icon, GameObject? textObj)
+    /// <summary>The tap cycle of <paramref name="icon"/>'s slot if it is <paramref name="onlySlot"/>, its close-up
+    /// opened without the script's item call or the item's text; an icon in another slot only switches the
+    /// other slots' frames off.</summary>
+    public void SlotTapWithoutText(GameObject? icon, string onlySlot)
+    {
+        if (icon && icon!.transform.parent?.name == onlySlot)
+        {
+            SlotTap(icon, null, tell: false);
+            return;
+        }
+        var slotName = icon ? icon!.transform.parent?.name : null;
+        foreach (var s in ItemBoxs)
+            if (s && s.name != slotName) SetSlotFrame(s, false);
+    }
+
+    private void SlotTap(GameObject? icon, GameObject? textObj, bool tell = true)
     {
         if (!icon)
         {
@@ -130,8 +145,11 @@ public partial class StageController
                 SetSlotFrame(slot, true);
                 ItemupWindowOpen(icon);
                 roomBoxCollider2DOff();
-                TellItemuseEvent(icon);
-                ObjectEvent(textObj);
+                if (tell)
+                {
+                    TellItemuseEvent(icon);
+                    ObjectEvent(textObj);
+                }
             }
             else
             {
