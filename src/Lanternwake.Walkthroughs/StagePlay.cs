@@ -27,8 +27,14 @@ public sealed class StagePlay
     public Runtime Runtime { get; }
     public InputScript Input { get; }
 
-    /// <summary>How often a sound clip has been played, where the host records it (headless); null where it does not.</summary>
-    public Func<string, int>? SoundPlays { get; init; }
+    /// <summary>The host's record of sound calls (headless); null where it keeps none.</summary>
+    public RecordingSoundBackend? Sound { get; init; }
+    private int _soundMark;
+
+    /// <summary>How often a sound clip has been played since the scene was entered, where the host records it; null where it does not.</summary>
+    public Func<string, int>? SoundPlays => Sound is { } sound
+        ? clip => sound.Calls.Skip(_soundMark).Count(c => c.Kind == SoundCallKind.Play && c.Clip == clip)
+        : null;
 
     /// <summary>Lines read of the block being read, for a walkthrough that reads it in parts.</summary>
     public List<string> LinesRead { get; } = new();
@@ -53,10 +59,21 @@ public sealed class StagePlay
     /// would, and waits until the stage's cover has gone.</summary>
     public IEnumerable<object?> Open(string scene)
     {
-        foreach (var f in InputScript.Until(() => Scenes.checkStartUp == 2 && SceneManager.GetActiveScene().name == "TitleScene" && Settled, 30f, "the title")) yield return f;
+        foreach (var f in AtTitle()) yield return f;
         Scenes.toScene(scene);
-        foreach (var f in InputScript.Until(() => SceneManager.GetActiveScene().name == scene && Settled, 30f, "the stage")) yield return f;
+        foreach (var f in Enter(scene)) yield return f;
+    }
+
+    /// <summary>Waits for the game's start-up to reach the title.</summary>
+    public IEnumerable<object?> AtTitle() =>
+        InputScript.Until(() => Scenes.checkStartUp == 2 && SceneManager.GetActiveScene().name == "TitleScene" && Settled, 30f, "the title");
+
+    /// <summary>Waits until the scene being changed to is in and its cover has gone (its first line shows).</summary>
+    public IEnumerable<object?> Enter(string scene)
+    {
+        foreach (var f in InputScript.Until(() => SceneManager.GetActiveScene().name == scene && Settled, 30f, "the scene " + scene)) yield return f;
         _c = EngineObject.FindObjectOfType<StageController>() ?? throw new InvalidOperationException($"'{scene}' has no stage controller");
+        _soundMark = Sound?.Calls.Count ?? 0;
         foreach (var f in InputScript.Until(() => C.StageBlackBg == null && C.ContentsWindow!.activeSelf, 5f, "the cover's end")) yield return f;
     }
 

@@ -36,6 +36,12 @@ public sealed class Walkthrough
     {
         if (moment is not null && !Moments.Contains(moment)) throw new ArgumentException($"{Scene}'s walkthrough has no moment '{moment}'", nameof(moment));
         foreach (var f in p.Open(Scene)) yield return f;
+        foreach (var f in PlaySteps(p, moment)) yield return f;
+    }
+
+    /// <summary>The frames of the steps alone, in the stage already opened (a longer play passes through it).</summary>
+    public IEnumerable<object?> PlaySteps(StagePlay p, string? moment = null)
+    {
         for (int i = 0; i < _steps.Count; i++)
         {
             var step = _steps[i];

@@ -89,11 +89,11 @@ public class StageSelectTests : MenuTest
     [Fact]
     public void Placeholder_scenes_say_they_are_not_made_yet_and_lead_back_to_the_title()
     {
-        // Stage 8, the last to be made, stays a placeholder the longest.
-        StartAtStageSelect(Enumerable.Range(1, 7).Select(n => ($"stage{n}Clear", 1)).ToArray());
-        Assert.Equal("Stage8", Press(Cards + "Stage8Button"));
+        // Stage 7 is still a placeholder.
+        StartAtStageSelect(Enumerable.Range(1, 6).Select(n => ($"stage{n}Clear", 1)).ToArray());
+        Assert.Equal("Stage7", Press(Cards + "Stage7Button"));
         var name = Find("Placeholder/UILayer/SceneName").GetComponent<UiLabel>()!;
-        Assert.Equal("ステージ8", name.text);
+        Assert.Equal("ステージ7", name.text);
         Assert.Equal("Title", Press("Placeholder/UILayer/TitleButton"));
     }
 

@@ -18,7 +18,7 @@ public abstract class StageTest<TScript> : IDisposable where TScript : Component
     protected StageTest(string scene)
     {
         _scene = scene;
-        P = new StagePlay(Host.Runtime) { SoundPlays = Host.Sound.PlayCount };
+        P = new StagePlay(Host.Runtime) { Sound = Host.Sound };
     }
 
     /// <summary>The player's scripts, played on this host.</summary>
