@@ -453,6 +453,8 @@ public class stage8 : Behaviour, IStageScript, IStageContract
                 StageObjects.Show(BottomBtn);
                 StageObjects.SetFoundColliders(true, MyBoxIcon, HerBoxIcon);
                 Rso(Room_07, "ob(7_lady)")?.AddComponent<Spritefadein05>();
+                // Her tap goes with her picture: no block of hers where she no longer stands.
+                StageObjects.SetCollider(Rso(Room_07, "彼女"), false);
                 kanojyokieru = true;
                 StageObjects.SetCollider(Rso(Vso(HerBox), "item(herbox_misanga)"), true);
                 break;
