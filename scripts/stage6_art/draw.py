@@ -40,21 +40,6 @@ def number(n, cx, cy, h, w=None, color=INK, ident=None):
 
 # ---- people ---------------------------------------------------------------------------------
 
-def jii():
-    body = [
-        part("M20 120 C20 90 50 80 80 80 C110 80 140 90 140 120 L150 260 H10 Z", INDIGO,
-             [path("M80 84 L60 260 M80 84 L100 260", stroke=PAPER, stroke_width=6, fill="none"),
-              rect(10, 200, 140, 12, PAPER, opacity=0.6)]),
-        part("M40 56 C40 20 120 20 120 56 C120 92 40 92 40 56 Z", SKIN),
-        part("M44 64 C50 100 110 100 116 64 C104 84 56 84 44 64 Z", PAPER),
-        stroke("M58 52 H70 M90 52 H102", 3),
-        stroke("M66 70 C74 74 86 74 94 70", 2),
-        part("M46 40 C50 26 62 24 66 30 M114 40 C110 26 98 24 94 30", PAPER, width=2),
-        box(36, 26, 88, 12, PAPER, width=2, r=6),
-    ]
-    return doc("爺 behind the long table, in his festival happi.", body, 160, 260)
-
-
 def kid(talking):
     face = ([stroke("M58 62 C62 58 66 58 70 62 M86 62 C90 58 94 58 98 62", 3), part("M70 78 C74 88 88 88 92 78 Z", RED, width=2)]
             if talking else [stroke("M58 66 H70 M86 66 H98", 3), stroke("M72 82 C78 84 84 84 88 82", 2)])
@@ -94,12 +79,6 @@ def gate():
         box(6, 10, 118, 130, METAL, [path("M6 10 L124 140 M124 10 L6 140 M6 75 H124 M65 10 V140", stroke=METALSHADE, stroke_width=2)], width=3),
         box(88, 52, 30, 40, DARKWOOD, [circle(103, 66, 6, INK)], width=2),
     ], 130, 150)
-
-
-def tent_key():
-    return doc("A key hanging from the tent's pole, far out of reach.", [
-        stroke("M32 0 V30", 2, SOFT), circle(32, 42, 12, "none", stroke=INK, stroke_width=3),
-        part("M28 54 H36 V86 H44 V92 H36 V96 H28 Z", GLOW)], 64, 100)
 
 
 # ---- close-ups ----------------------------------------------------------------------------------
@@ -306,9 +285,9 @@ def card():
 def main():
     OUT.mkdir(parents=True, exist_ok=True)
     files = {
-        "s6_jii": jii(), "s6_kid_talk": kid(True), "s6_kid_search": kid(False),
+        "s6_kid_talk": kid(True), "s6_kid_search": kid(False),
         "s6_tunnel_fence": tunnel_fence(), "s6_tunnel_open": tunnel_fence(True),
-        "s6_branch_ground": branch_ground(), "s6_gate": gate(), "s6_tent_key": tent_key(),
+        "s6_branch_ground": branch_ground(), "s6_gate": gate(),
         "s6_up_clover_left": doc("The clover patch's left half, close.", [rect(0, 0, V, V, GREEN), *[circle(60 + (k * 97) % 440, 60 + (k * 53) % 440, 26, DEEPGREEN) for k in range(18)]]),
         "s6_up_clover_right": doc("The clover patch's right half, close.", [rect(0, 0, V, V, GREEN), *[circle(60 + (k * 71) % 440, 60 + (k * 89) % 440, 26, DEEPGREEN) for k in range(18)]]),
         "s6_up_tunnel": up_tunnel(), "s6_screw_bar": screw_bar(),

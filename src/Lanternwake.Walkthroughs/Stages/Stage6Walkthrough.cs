@@ -24,8 +24,8 @@ public static class Stage6Walkthrough
     private static Walkthrough ArriveIn(this Walkthrough w, string room) =>
         w.Until("the move to " + room, p => p.C.roomText!.text == room && p.C.DumyWall is { activeSelf: false }, 3f);
 
-    private static Walkthrough ToTent(this Walkthrough w) => w.Tap("BottomBtn").ArriveIn("分かれ道").Tap("左の道").ArriveIn("本部");
-    private static Walkthrough ToPark(this Walkthrough w) => w.Tap("BottomBtn").ArriveIn("分かれ道").Tap("右の道").ArriveIn("公園");
+    private static Walkthrough ToTent(this Walkthrough w) => w.Tap("BottomBtn").ArriveIn("分かれ道").Tap("way(4_5)").ArriveIn("本部");
+    private static Walkthrough ToPark(this Walkthrough w) => w.Tap("BottomBtn").ArriveIn("分かれ道").Tap("way(4_6)").ArriveIn("公園");
 
     private static bool Collider(GameObject? go) => go && go!.GetComponent<BoxCollider2D>() is { enabled: true };
 

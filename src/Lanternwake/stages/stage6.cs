@@ -43,6 +43,8 @@ public class stage6 : Behaviour, IStageScript, IStageContract
 
     public StageController? stagegontroller;
     public GameObject? View, Room_02, Room_05, Room_06;
+    public GameObject? up2_box, boxOpenObj, boxopen, boxclose;
+    public GameObject? Hikidasi, HikidashiCloseObj, HikidasiOpenObj;
     public Sprite? redlocknospriteson;
     public GameObject?[] redLocks = Array.Empty<GameObject?>();
     public GameObject? Loupeitem, coin1item, coin2item, coin3item, branchitem, plate1Item, btnItem;
@@ -94,6 +96,7 @@ public class stage6 : Behaviour, IStageScript, IStageContract
         _ = Rules;
         _reset = new CloseUpReset()
             .Disarm(FenceLock)
+            .TownViews(View)
             .CloverBack(View, Room_06)
             .Do(() => StageObjects.Hide(StageObjects.Vso(View, "item(table)")))
             .Do(() => StageObjects.SetFoundColliders(true, Icons(Clover, Branch, Coin10, Coin100, Coin500, Plate)))
@@ -128,6 +131,13 @@ public class stage6 : Behaviour, IStageScript, IStageContract
     }
 
     private TapRules MakeRules() => new TapRules()
+        // The town's things, as earlier stages left them.
+        .ToolBox(C, up2_box).ToolBoxLid(boxOpenObj, boxopen, boxclose)
+        .NoticeBoard(View).MemoPages(this, SharedRules.PageCollider.OffAfter)
+        .BoardNotice(C, View, hidesBoardCollider: true).BoardPoster(View)
+        .Signboard(C, View)
+        .PoleStand(C, View).PoleStandHole(C, Room_05, rests: false).LanternLight(C, View)
+
         // 爺: the magnifier back, then the coins one at a time.
         .When("爺", () => !Loupehenkyaku && Selected(Loupeitem), _ =>
         {
@@ -148,11 +158,8 @@ public class stage6 : Behaviour, IStageScript, IStageContract
         .On("item(table_coin)1", hit => TakeCoin(hit, Coin10, "item(coin)1", coin1item))
         .On("item(table_coin)2", hit => TakeCoin(hit, Coin100, "item(coin)2", coin2item))
         .On("item(table_coin)3", hit => TakeCoin(hit, Coin500, "item(coin)3", coin3item))
-        .On("ob(7_tent_key)", hit =>
-        {
-            C.ObjectEvent(Tent("テント上部鍵"));
-            C.wait_off_colider_fire(hit);
-        })
+        .VerandaBoxLid(View)
+        .LanternsHole(C, View)
 
         // The park: the clover patches, the child, the tunnel fence and its screws.
         .CloverPatches(C, View)
@@ -264,7 +271,10 @@ public class stage6 : Behaviour, IStageScript, IStageContract
             hit.SetActive(false);
         })
         .ShoeBoxBottom(C, View, Room_02)
-        .Ignore("up(2_bottom)");
+        .WaterTap(View)
+        .Ignore("up(2_bottom)")
+        .ToEntrance(C, stagegontroller ? C.Rooms[0] : null)
+        .TentKey(C, Room_05);
 
     protected override void Update()
     {
@@ -382,7 +392,15 @@ public class stage6 : Behaviour, IStageScript, IStageContract
 
     public void ItemBoxs7ColiderOff() => StageObjects.SetColliders(ItemBoxColiders, false);
 
+    // ---- the desk drawer, bound in the scene ----
+
+    public void HikidashiOpen() => SharedRules.DrawerOpen(HikidashiCloseObj, Hikidasi, HikidasiOpenObj);
+    public void HikidashiClose() => SharedRules.DrawerClose(HikidashiCloseObj, Hikidasi, HikidasiOpenObj);
+
     // ---- timed routines ----
+
+    public IEnumerator memo2() => SharedRules.Memo2(C, View);
+    public IEnumerator memoback() => SharedRules.MemoBack(C, View);
 
     /// <summary>Half a second after a text closes, the clover patches take their full height again.</summary>
     public IEnumerator clover_Colider()

@@ -17,7 +17,7 @@ public class Stage6EdgeTests() : StageTest<stage6>("Stage6")
     {
         Tap("BottomBtn");
         ArriveIn("分かれ道");
-        Tap("左の道");
+        Tap("way(4_5)");
         ArriveIn("本部");
     }
 
@@ -25,7 +25,7 @@ public class Stage6EdgeTests() : StageTest<stage6>("Stage6")
     {
         Tap("BottomBtn");
         ArriveIn("分かれ道");
-        Tap("右の道");
+        Tap("way(4_6)");
         ArriveIn("公園");
     }
 
@@ -171,5 +171,73 @@ public class Stage6EdgeTests() : StageTest<stage6>("Stage6")
         if (held is not null) Tap(Icon(held));
         Tap("爺");
         Assert.Equal(Block(block), ReadText());
+    }
+
+    [Fact]
+    public void The_town_s_things_answer_as_earlier_stages_left_them()
+    {
+        PlayTo("Stage6Tent");
+        Tap("rantan2");
+        Tap(Part("up(5_lantern_light)/light"));
+        Assert.True(Part("up(5_lantern_light)/up(5_lantern_light_mark)").activeSelf);
+        CloseUp();
+        Tap("rantan2");
+        Tap(Part("up(5_lantern_light)/poru"));
+        Tap(Part("up(7_polestand_hole)"));
+        Assert.Equal(Block("筒のパーツタップ"), ReadText());
+        CloseUp();
+        Tap("rantans2");
+        Assert.True(Part("up(5_lanterns_light)/up(5_lanterns_hole)").activeSelf);
+        CloseUp();
+        Tap("ob(7_tent_key)");
+        Assert.Equal(Block("テント上部鍵"), ReadText());
+
+        Tap("BottomBtn");
+        ArriveIn("分かれ道");
+        Tap("案内板");
+        Assert.True(Part("up(4_signboard)").activeSelf);
+        CloseUp();
+        Tap("ob(4_board)");
+        Tap(Part("up(4_board)/掲示板張り紙アップ"));
+        Tap(Part("up(4_board)/up(4_board_memo)01"));
+        Host.Wait(0.6f);
+        Tap(Part("up(4_board)/up(4_board_memo)02"));
+        Host.Wait(0.6f);
+        Assert.True(Part("up(4_board)/up(4_board_memo_back)").activeSelf);
+        CloseUp();
+        Assert.False(Part("up(4_board)/up(4_board_memo_back)").activeSelf);   // the board as first seen again
+
+        Tap("BottomBtn");
+        ArriveIn("玄関");
+        Tap("KouguOpenObj");
+        Tap(Part("up(2_box)/boxopen"));
+        Assert.True(Part("up(2_box)/boxOpenObj").activeSelf);
+        CloseUp();
+        Tap("kutubako下");
+        Assert.Equal(Block("靴箱下タップ（暗い）"), ReadText());
+        CloseUp();
+        Tap("way(2_3)");
+        ArriveIn("縁側");
+        Tap("ob(3_watertap)");
+        Tap(Part("up(3_watertap)"));
+        Assert.True(Part("up(3_watertap_on)").activeSelf);
+        CloseUp();
+        Tap("ob(3_box)");
+        Tap(Part("up(3_box_close)/open"));
+        Assert.True(Part("up(3_box_open)").activeSelf);
+        Tap(Part("up(3_box_open)/close"));
+        Assert.False(Part("up(3_box_open)").activeSelf);
+        CloseUp();
+        Tap("LeftBtn");
+        ArriveIn("玄関");
+        Tap("way(2_1)");
+        ArriveIn("自室");
+        Tap("ob(1_desk)");
+        Tap(Part("up(1_desk)/HikidashiOpenObj"));
+        Assert.True(Part("up(1_desk)/up(1_desk_open)").activeSelf);
+        CloseUp();
+        Tap("Genkanhe");
+        ArriveIn("玄関");
+        Assert.Empty(Faults);
     }
 }
