@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanternwake.Engine.Hosting;
 
 namespace Lanternwake.Walkthroughs;
@@ -89,9 +90,9 @@ public sealed class Walkthrough
 
     /// <summary>Drags the object at this path under the close-up window's View to a world point (design
     /// units), over <paramref name="frames"/> frames, and lets go there.</summary>
-    public Walkthrough DragPart(string path, System.Numerics.Vector2 to, int frames = 10) =>
+    public Walkthrough DragPart(string path, Vector2 to, int frames = 10) =>
         Add($"drag View/{path} to ({to.X:g}, {to.Y:g})", p => StagePlay.Lazy(() =>
-            p.Input.Drag(p.Input.ScreenCenterOf(p.Part(path)), InputScript.WorldToScreen(new System.Numerics.Vector3(to.X, to.Y, 0)), frames)));
+            p.Input.Drag(p.Input.ScreenCenterOf(p.Part(path)), InputScript.WorldToScreen(new Vector3(to.X, to.Y, 0)), frames)));
 
     /// <summary>Taps an item's icon in the inventory (selecting it, or opening it when selected).</summary>
     public Walkthrough Select(string item) => Add("select " + item, p => StagePlay.Lazy(() => p.Tap(p.Icon(item))));
@@ -105,14 +106,12 @@ public sealed class Walkthrough
         p.Tap(way).Concat(InputScript.Until(() => !p.C.IsRoomMoving && p.C.roomText?.text == room, 3f, "the move to " + room)));
 
     /// <summary>Reads the text shown until its window closes (or the stage ends), and expects it to be
-    /// the block of <paramref name="key"/>, with any lines read before by <see cref="ReadSome"/>.</summary>
-    public Walkthrough Read(string key) => Add($"read {key}", p => ReadAll(p, key));
-
-    /// <summary>Reads blocks that follow one another without the window closing between them (a block
-    /// whose end row starts the next), and expects their lines in that order.</summary>
+    /// the block of the key, with any lines read before by <see cref="ReadSome"/>; with more keys, the
+    /// blocks that follow one another without the window closing between them (a block whose end row
+    /// starts the next), in that order.</summary>
     public Walkthrough Read(params string[] keys) => Add($"read {string.Join(" + ", keys)}", p => ReadAll(p, keys));
 
-    private IEnumerable<object?> ReadAll(StagePlay p, params string[] keys)
+    private IEnumerable<object?> ReadAll(StagePlay p, string[] keys)
     {
         foreach (var f in p.ReadText(p.LinesRead)) yield return f;
         var expected = keys.SelectMany(p.Block).ToList();
