@@ -22,7 +22,7 @@ public class StartUpTests : GameTest
         Assert.Equal(new[]
         {
             "__MainEngine", "__MyEventDispatcher", "__Pro", "__SoundManager", "__SceneController", "__FadeManager",
-            "__VideoRewards", "__VideoRewawrdID", "__AdManager", "__MyClickManager",
+            "__VideoRewards", "__VideoRewawrdID", "__AdManager", "__escapePoint", "__MyClickManager",
         }, roots);
         Assert.All(Host.Runtime.Roots.Where(r => r.gameObject.name.StartsWith("__")), r => Assert.True(r.gameObject.IsPersistent));
 
@@ -40,7 +40,7 @@ public class StartUpTests : GameTest
 
         Frame();
         Assert.NotNull(main.sceneController.checkFunc);
-        Assert.Equal(new[] { "__adRect600", "__adRect300", "__ad_footer" },
+        Assert.Equal(new[] { "__adRect600(Clone)", "__adRect300(Clone)", "__ad_footer(Clone)" },
             Host.Runtime.Roots.Select(r => r.gameObject.name).Where(n => n.StartsWith("__ad")));
         Assert.Equal(UniWebAd.AD_TYPE.FOOTER, main.ad_footer!.bannerType);
         Assert.Equal((600f, 500f), (main.ad600x500!.width, main.ad600x500.height));

@@ -32,6 +32,7 @@ public static class GameBoot
             var scenes = new SceneFileLibrary();
             scenes.AddArchive(archive);
             scenes.RegisterScenes(SceneManager.Registry);
+            Templates.Library = scenes;
         }
     }
 }
