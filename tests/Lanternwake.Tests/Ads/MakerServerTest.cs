@@ -23,7 +23,8 @@ public abstract class MakerServerTest : IDisposable
     protected HeadlessHost Host => _host ?? throw new InvalidOperationException("the game has not been launched");
 
     /// <summary>Starts the game (again, if it runs: the same progress folder, a new run).</summary>
-    protected void Launch(string language = "Japanese")
+    protected void Launch(string language = "Japanese", bool adTrackingLimited = false, Action? beforeBoot = null,
+        int width = 640, int height = 1120)
     {
         _host?.Dispose();
         Directory.CreateDirectory(_data);
@@ -32,6 +33,9 @@ public abstract class MakerServerTest : IDisposable
             DataPath = _data,
             PersistentDataPath = _progress,
             SystemLanguage = language,
+            AdTrackingLimited = adTrackingLimited,
+            ScreenWidth = width,
+            ScreenHeight = height,
             Boot = rt =>
             {
                 MainEngine.domain = Server.HostOf(MakerHost.Ad);
@@ -39,6 +43,7 @@ public abstract class MakerServerTest : IDisposable
                 MainEngine.web_domain = Server.HostOf(MakerHost.Web);
                 SceneManager.Registry.Register(GameBoot.FirstScene, () => new GameObject("PreTitle").AddComponent<PreTitleScene>());
                 SceneManager.Registry.Register("TitleScene", () => new GameObject("TitleSceneRoot").AddComponent<ProbeRoot>());
+                beforeBoot?.Invoke();
                 GameBoot.Start(rt);
             },
         });
