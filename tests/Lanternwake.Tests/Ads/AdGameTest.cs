@@ -47,13 +47,13 @@ public abstract class AdGameTest : MakerServerTest
     /// <summary>Runs until the title has started and every slot has finished its set-up.</summary>
     protected void BootToTitle()
     {
-        RunUntil(() => Controller.checkStartUp == 2 && Ads.ads.Count == 4 && !Controller.isSceneChanging, "the title with the slots set up");
+        RunUntil(() => Controller.checkStartUp == 2 && Ads.ads.Count == 4 && !Controller.isSceneChanging && !FadeManager.Instance.isFading, "the title with the slots set up");
     }
 
     protected void ChangeTo(string scene)
     {
         Controller.toScene(scene);
-        RunUntil(() => SceneManager.GetActiveScene().name == scene && !Controller.isSceneChanging && !FadeManager.Instance.isFading, "the change to " + scene);
+        RunUntil(() => SceneManager.GetActiveScene().name == scene && !Controller.isSceneChanging && !FadeManager.Instance.isFading, "the change to " + scene + "\n" + string.Join("\n", Host.LogLines.TakeLast(40).Select(l => l.Text)));
     }
 
     protected IReadOnlyList<LoggedRequest> PageRequests(UniWebAd slot) =>

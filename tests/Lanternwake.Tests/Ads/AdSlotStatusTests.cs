@@ -57,7 +57,8 @@ public class AdSlotStatusTests : AdGameTest
             return false;
         }
         double loadBegan = Now - rect.timer;
-        footer._start(null);
+        Assert.Equal(UniWebAd.FAILED, footer.status);   // its 500
+        double footerFailed = Now - footer.timer;
 
         // The hang: no end, then the time-out at 20 s and a new load in the same frame.
         Host.RunUntilServed(() => Watch() || Logs("@@タイムアウトしました").Any(), 25, "the time-out", budgetMs: 0);
@@ -69,16 +70,17 @@ public class AdSlotStatusTests : AdGameTest
         // Shown and started: refreshed once it has been shown for 60 s (its load took a few frames).
         ChangeTo("Stage1");
         rect._start(GameObject.Find("Stage1Root/Anchor"));
-        Assert.Equal(UniWebAd.POSITION.SET, rect.adPosition);
-        RunUntil(() => Watch() || Logs("@@経過リロードします").Any(), "the refresh", 70);
+        footer._start(null);
+        Assert.Equal((UniWebAd.POSITION.SET, UniWebAd.POSITION.SET), (rect.adPosition, footer.adPosition));
+        Assert.True(footer.webview!.IsShown);
+        RunUntil(() => Watch() || Logs("@@経過リロードします " + rect.gameObject.name).Any(), "the refresh", 70);
         Assert.InRange(Now - timedOut, 60, 60 + 0.2);
         Assert.True(rect.webview!.IsShown);   // a refresh leaves the page in place while the next loads
 
         // The footer's 500: failed, loaded again 10 s later, shown.
         var steps = timeline.Where(t => t.Slot == "footer").ToList();
-        Assert.Equal(new[] { UniWebAd.FAILED, UniWebAd.LOADING, UniWebAd.LOADED, UniWebAd.VIEWING },
-            steps.Select(t => t.Status).Take(4));
-        Assert.InRange(steps[1].At - steps[0].At, 10 - 1.5 / 60, 10 + 1.5 / 60);
+        Assert.Equal(new[] { UniWebAd.LOADING, UniWebAd.VIEWING }, steps.Select(t => t.Status).Take(2));
+        Assert.InRange(steps[0].At - footerFailed, 10 - 1.5 / 60, 10 + 1.5 / 60);
     }
 
     private double Now => Host.Runtime.Clock.GameTime;
