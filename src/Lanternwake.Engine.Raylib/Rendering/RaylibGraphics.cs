@@ -17,7 +17,6 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     public FontCache? Font { get; set; }
 
     public TextureCache Textures => _textures;
-    public LayoutCache Layouts => _layouts;
 
     public void Prepare(Texture2D texture) => _textures.Prepare(texture);
 

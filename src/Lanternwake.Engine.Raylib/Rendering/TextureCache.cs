@@ -2,9 +2,10 @@ namespace Lanternwake.Engine.Raylib;
 
 /// <summary>
 /// GPU textures made from the engine's textures: PNG bytes decoded and alpha premultiplied (clean edges
-/// under filtering) on a worker thread from the moment a texture is loaded (<see cref="Prepare"/>), then
-/// sent to the GPU on the main thread, at the next frame or when first drawn, whichever is first; bilinear. No mipmaps: art is made at one texel per design unit and
-/// drawn at half size or more, and software GL pays dearly for mipmapped sampling. The handle lives in
+/// under filtering) on a worker thread once a scene being prepared names them (<see cref="Prepare"/>),
+/// then sent to the GPU on the main thread, within a small budget a frame or when first drawn, whichever
+/// comes first; bilinear. No mipmaps: art is made at one texel per design unit and drawn at half size
+/// or more, and software GL pays dearly for mipmapped sampling. The handle lives in
 /// <see cref="Texture2D.BackendHandle"/>. A texture that cannot be decoded is logged once and not drawn.
 /// After a scene change the textures no object uses any more leave the GPU (<see cref="Release"/>); they
 /// are made again should they be drawn later.
@@ -125,6 +126,7 @@ public sealed class TextureCache : IDisposable
     /// (the plain white one and the undecodable, which are never made again, stay).</summary>
     public void Release(IReadOnlySet<Texture2D> keep)
     {
+        foreach (var texture in _decoding.Keys.Where(t => !keep.Contains(t)).ToArray()) ReleaseDecoded(texture);
         int released = _handles.RemoveAll(h =>
         {
             if (!h.Valid || h.Of is null || keep.Contains(h.Of)) return false;
