@@ -33,6 +33,12 @@ public static class StageItems
     /// The item's pictures in the scene (<see cref="ItemPicture"/>) leave it either way: the item is given.</summary>
     public static bool File(IEnumerable<GameObject?> slots, GameObject? icon)
     {
+        if (icon is not null && !icon)
+        {
+            // Destroyed between its give and its filing (a use of the item in the filing delay).
+            Log.Warning($"Item icon '{icon.name}' was destroyed before it reached a slot; it is not filed");
+            return false;
+        }
         if (!icon) return false;
         if (icon!.name.EndsWith(IconSuffix)) ItemPicture.TakeAway(icon.name[..^IconSuffix.Length]);
         var slot = FreeSlot(slots);

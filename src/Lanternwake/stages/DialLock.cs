@@ -44,7 +44,8 @@ public sealed class DialLock
     }
 
     /// <summary>A lock of <paramref name="count"/> digits whose answer the scene sets. An answer of
-    /// another length, or with a digit outside <paramref name="min"/> to <paramref name="max"/>, is told
+    /// another length, with a digit outside <paramref name="min"/> to <paramref name="max"/>, or equal to
+    /// the dials' start (every dial at <paramref name="min"/>: the lock would open untouched), is told
     /// to <paramref name="refused"/> (with why), and a lock of the same shape that never opens is made in
     /// its place: its dials still turn.</summary>
     public static DialLock FromScene(int count, int max, IReadOnlyList<int> answer, Action<string> refused, int min = 0)
@@ -52,7 +53,9 @@ public sealed class DialLock
         try
         {
             if (answer.Count != count) throw new ArgumentException($"{answer.Count} digits instead of {count}");
-            return new DialLock(max, answer, min: min);
+            var made = new DialLock(max, answer, min: min);
+            if (made.IsRight) throw new ArgumentException("the answer is the dials' start");
+            return made;
         }
         catch (ArgumentException e)
         {

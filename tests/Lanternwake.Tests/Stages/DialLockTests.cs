@@ -81,6 +81,7 @@ public class DialLockTests
     [InlineData(new[] { 1, 0 }, "2 digits instead of 3")]
     [InlineData(new int[0], "0 digits instead of 3")]
     [InlineData(new[] { 1, 2, 1 }, "digit 2 outside 0 to 1")]
+    [InlineData(new[] { 0, 0, 0 }, "the answer is the dials' start")]   // it would open untouched
     public void A_scene_s_answer_is_taken_or_named_and_then_the_lock_turns_but_never_opens(int[] answer, string why)
     {
         var refusals = new List<string>();
