@@ -310,6 +310,24 @@ FILES = {
     "icon_s7_key_holder": lambda: view("Icon: the key in its holder.", [key(48, 50, 0.38, holder=True)], 96, 96),
     "icon_s7_brush": lambda: view("Icon: the brush.", [stroke("M12 60 L62 30", 8, HONEY), box(56, 14, 30, 40, CHESTNUT, width=2, r=4)], 96, 96),
 }
+def card():
+    """The stage-select card: the rest area at first dark, the box with its dials on the bench, the key beside it."""
+    picture = [
+        '<rect width="272" height="134" fill="url(#sky)"/>',
+        circle(232, 24, 12, GLOW, opacity=0.8),
+        rect(0, 62, 272, 26, NIGHT), stroke("M10 74 H80 M120 80 H200", 2, WATER, opacity=0.6),
+        *[group([glow(x, 70, 14, rings=2, opacity=0.2), box(x - 6, 64, 12, 10, GLOW, width=1.5, r=2)]) for x in (40, 150, 240)],
+        rect(0, 88, 272, 46, GREEN),
+        path("M20 40 L70 20 L120 40 Z", CHESTNUT, stroke=INK, stroke_width=2.5), stroke("M30 40 V100 M110 40 V100", 4, DARKWOOD),
+        box(140, 96, 120, 12, HONEY, width=2.5, r=3), stroke("M150 108 V126 M250 108 V126", 5, DARKWOOD),
+        box(166, 70, 52, 28, HONEY, [box(180, 78, 24, 14, METAL, width=1.5, r=2)], width=2.5, r=4),
+        box(162, 62, 60, 12, CHESTNUT, [rect(182, 64, 20, 8, PAPER)], width=2.5, r=3),
+        group([key(236, 76, 0.22)], transform="rotate(20 236 86)"),
+    ]
+    return stage_card(ART / "menu" / "stage_card_7.svg", picture, (VIOLET, NIGHT),
+                      "Stage-select card, seventh stage: the rest area at first dark, the box with its dials on the bench and the key beside it.")
+
+
 BOX_FILES = {
     "box7_inside": box_inside, "box7_front": box_front, "box7_cover": box_cover,
     "icon_s7_box": lambda: box_icon(False), "icon_s7_box_open": lambda: box_icon(True),
@@ -319,6 +337,7 @@ BOX_FILES = {
 def main():
     write_files(ART / "stage7", FILES)
     write_files(ART / "boxes", BOX_FILES)
+    (ART / "menu" / "stage_card_7.svg").write_text(card(), encoding="utf-8")
 
 
 if __name__ == "__main__":

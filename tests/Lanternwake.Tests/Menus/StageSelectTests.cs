@@ -87,14 +87,12 @@ public class StageSelectTests : MenuTest
     }
 
     [Fact]
-    public void Placeholder_scenes_say_they_are_not_made_yet_and_lead_back_to_the_title()
+    public void The_seventh_card_opens_stage_7_itself_and_no_placeholder()
     {
-        // Stage 7 is still a placeholder.
         StartAtStageSelect(Enumerable.Range(1, 6).Select(n => ($"stage{n}Clear", 1)).ToArray());
         Assert.Equal("Stage7", Press(Cards + "Stage7Button"));
-        var name = Find("Placeholder/UILayer/SceneName").GetComponent<UiLabel>()!;
-        Assert.Equal("ステージ7", name.text);
-        Assert.Equal("Title", Press("Placeholder/UILayer/TitleButton"));
+        Assert.Null(GameObject.Find("Placeholder"));
+        Assert.NotNull(EngineObject.FindObjectOfType<Lanternwake.Stages.stage7>());
     }
 
     [Fact]
