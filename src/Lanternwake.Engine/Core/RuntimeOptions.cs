@@ -24,6 +24,8 @@ public sealed class RuntimeOptions
     public Action<string>? OpenUrl { get; init; }
     /// <summary>The sound device, owned by the host; a recording back end when null.</summary>
     public ISoundBackend? SoundBackend { get; init; }
+    /// <summary>The video ad networks, given by the host; simulated ones that end their videos by themselves when null.</summary>
+    public IVideoAdBackend? VideoAds { get; init; }
     /// <summary>The web views' text measure, given by the host; a plain estimate when null.</summary>
     public IWebViewBackend? WebViewBackend { get; init; }
     /// <summary>The drawing back end, told of each texture as it is loaded so it can get it ready; null headless.</summary>

@@ -24,6 +24,8 @@ public sealed class HeadlessOptions
     public string SystemLanguage { get; init; } = "Japanese";
     /// <summary>The player has limited ad tracking.</summary>
     public bool AdTrackingLimited { get; init; }
+    /// <summary>The simulated video ad networks' settings; every network fills after a short delay when null.</summary>
+    public VideoAdSettings? VideoAds { get; init; }
 }
 
 /// <summary>The whole game with no window: a fixed step, a settable clock, injected pointer input.</summary>
@@ -39,6 +41,8 @@ public sealed class HeadlessHost : IDisposable
     public List<string> OpenedUrls { get; } = new();
     /// <summary>The silent sound device: every call, and clips that run out in engine-clock time.</summary>
     public RecordingSoundBackend Sound { get; } = new();
+    /// <summary>The simulated video ad networks; their videos end by themselves (no overlay).</summary>
+    public SimulatedVideoAds VideoAds { get; }
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
@@ -50,6 +54,7 @@ public sealed class HeadlessHost : IDisposable
             Directory.CreateDirectory(_tempDir);
             persistent = _tempDir;
         }
+        VideoAds = new SimulatedVideoAds(Options.VideoAds ?? new VideoAdSettings());
         Log.Written += OnLog;
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -60,6 +65,7 @@ public sealed class HeadlessHost : IDisposable
             Clock = Options.Clock ?? EngineClock.Fixed(Options.WallStart),
             BuildDrawList = Options.BuildDrawList,
             SoundBackend = Sound,
+            VideoAds = VideoAds,
             Platform = "Headless",
             SystemLanguage = Options.SystemLanguage,
             AdTrackingLimited = Options.AdTrackingLimited,

@@ -7,7 +7,8 @@ namespace Lanternwake.Tests.StageEngine;
 /// <summary>
 /// The game booted from the built archives, at the title, with the panel stage registered under a
 /// stage's scene name and empty probe scenes for the ways out of it. The video service is
-/// <see cref="FakeRewards"/>.
+/// <see cref="FakeRewards"/>, or the real one over the host's simulated networks when
+/// <see cref="SimulatedNetworks"/> says so.
 /// </summary>
 public abstract class PanelStageTest : IDisposable
 {
@@ -17,6 +18,12 @@ public abstract class PanelStageTest : IDisposable
     protected readonly List<string> Events = new();
     protected FakeRewards Rewards = null!;
 
+    /// <summary>The real video service over the host's simulated networks in place of <see cref="FakeRewards"/>.</summary>
+    protected virtual bool SimulatedNetworks => false;
+
+    /// <summary>The game has booted; its first frame has not run.</summary>
+    protected virtual void Booted() { }
+
     protected PanelStageTest()
     {
         Host = new HeadlessHost(new HeadlessOptions
@@ -24,10 +31,11 @@ public abstract class PanelStageTest : IDisposable
             Boot = rt =>
             {
                 ProbeRoot.Sink = Events;
-                Rewards = new GameObject("__VideoRewards").AddComponent<FakeRewards>();
+                if (!SimulatedNetworks) Rewards = new GameObject("__VideoRewards").AddComponent<FakeRewards>();
                 GameBoot.Start(rt);
                 foreach (var name in WaysOut)
                     SceneManager.Registry.Register(name, () => new GameObject(name + "Root").AddComponent<ProbeRoot>());
+                Booted();
             },
         });
         RunUntil(() => Scenes.checkStartUp == 2 && Active == "TitleScene" && !Scenes.isSceneChanging && !FadeManager.Instance.isFading, "the title");
