@@ -135,14 +135,16 @@ public class VideoRewawrdID : Singleton<VideoRewawrdID>
 
     public string getValue(string key) => dict is not null && dict.TryGetValue(key, out var v) ? v : "";
 
-    /// <summary>The value as a decimal integer; 0 when absent, and 0 with a log line when it is no number.</summary>
+    /// <summary>The value as a decimal integer; 0 when absent, and 0 with a log line (once per key) when it is no number.</summary>
     public int getValueInt(string key)
     {
         if (dict is null || !dict.TryGetValue(key, out var v)) return 0;
         if (int.TryParse(v, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out var n)) return n;
-        Log.Warning($"Reward-ID table: '{key}' = '{Short(v)}' is no whole number; 0 is used");
+        if (_warnedKeys.Add(key)) Log.Warning($"Reward-ID table: '{key}' = '{Short(v)}' is no whole number; 0 is used");
         return 0;
     }
+
+    private readonly HashSet<string> _warnedKeys = new();
 
     public bool isCompleted() => successFlg == 1;
 
