@@ -25,13 +25,14 @@ def view(note, body, w=V, h=V):
 
 
 def turn_arrow(cx, cy, r, left, ident=None, width=8):
-    """A quarter-circle arrow turning left (anticlockwise, head at the left) or right."""
+    """A half-circle arrow turning left (anticlockwise, head at the left) or right."""
+    h = r * 0.55
     if left:
         d = f"M{cx + r} {cy} A{r} {r} 0 0 0 {cx - r} {cy}"
-        head = f"M{cx - r - 16} {cy - 16} L{cx - r} {cy + 4} L{cx - r + 18} {cy - 14}"
+        head = f"M{cx - r - h} {cy - h} L{cx - r} {cy + h / 4} L{cx - r + h} {cy - h}"
     else:
         d = f"M{cx - r} {cy} A{r} {r} 0 0 1 {cx + r} {cy}"
-        head = f"M{cx + r + 16} {cy - 16} L{cx + r} {cy + 4} L{cx + r - 18} {cy - 14}"
+        head = f"M{cx + r + h} {cy - h} L{cx + r} {cy + h / 4} L{cx + r - h} {cy - h}"
     return group([stroke(d, width, RED), stroke(head, width, RED)], id=ident)
 
 
@@ -74,25 +75,31 @@ def key(cx, cy, s, holder=False, turns=None, ident=""):
     return "\n".join(out)
 
 
+def turn_tile(cx, cy, r, turn, ident=None):
+    """One turn as the lock's own arrow buttons draw it: a curved arrow in a paper disc."""
+    return "\n".join([circle(cx, cy, r, PAPER, stroke=INK, stroke_width=max(1.5, r / 14)),
+                      turn_arrow(cx, cy + r * 0.15, r * 0.5, turn == "左", ident=ident, width=max(2, r / 7))])
+
+
 def turn_row(cx, cy, s, turns, ident):
-    """The five turns, in order, as small arrows on a paper strip, each numbered by dots."""
-    w = 104 * s
-    out = [box(cx - w / 2, cy - 40 * s, w, 80 * s, PAPER, r=6 * s, width=max(1.5, 2 * s))]
+    """The five turns, in order, on a paper strip, each numbered below."""
+    w = 110 * s
+    out = [box(cx - w / 2, cy - 34 * s, w, 68 * s, CREAM, r=6 * s, width=max(1.5, 2 * s))]
     for k, t in enumerate(turns):
-        x = cx - w / 2 + 12 * s + k * 20 * s
-        out.append(turn_arrow(x, cy, 6 * s, t == "左", ident=f"{ident}turn-{k + 1}-{t}" if ident else None, width=max(2, 3 * s)))
-        out.append(digit(k + 1, x - 4 * s, cy + 12 * s, 16 * s, max(1.5, 2 * s)))
+        x = cx - w / 2 + 13 * s + k * 21 * s
+        out.append(turn_tile(x, cy - 10 * s, 9.5 * s, t, ident=f"{ident}turn-{k + 1}-{t}" if ident else None))
+        out.append(digit(k + 1, x - 4 * s, cy + 6 * s, 20 * s, max(1.5, 2.4 * s)))
     return out
 
 
 def holder_big(turns_ident):
     """The holder alone, big: five arrows in the order the key turns, numbered."""
     body = [rect(0, 0, V, V, NIGHT, opacity=0.0),
-            box(80, 90, 400, 380, RED, r=40), box(100, 150, 360, 260, PAPER, r=16),
+            box(80, 90, 400, 380, RED, r=40), box(100, 150, 360, 260, CREAM, r=16),
             rect(250, 60, 60, 50, METAL, stroke=INK, stroke_width=3)]
     for k, t in enumerate(KEY_ANSWER):
-        x = 140 + k * 70
-        body.append(turn_arrow(x, 250, 24, t == "左", ident=f"{turns_ident}turn-{k + 1}-{t}"))
+        x = 148 + k * 66
+        body.append(turn_tile(x, 240, 30, t, ident=f"{turns_ident}turn-{k + 1}-{t}"))
         body.append(digit(k + 1, x - 11, 300, 44, 6))
     return body
 
