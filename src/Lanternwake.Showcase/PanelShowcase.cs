@@ -1,3 +1,4 @@
+using Lanternwake.Ads;
 using Lanternwake.Engine;
 using Lanternwake.Framework;
 using Lanternwake.StageEngine;
@@ -19,6 +20,7 @@ public static class PanelShowcase
         ["PanelHintText"] = c => { c.HintViewShow(); c.RewordCallback(); },
         ["PanelNoVideo"] = c => { c.HintViewShow(); c.HintShowbtn(); },
         ["PanelMenu"] = c => c.MenuShow(),
+        ["PanelInterstitial"] = c => c.main.adManager.callInterAdMC(AdManager.KUBUN_NINI),
     };
 
     /// <summary>Starts the game's managers and registers the scene under <paramref name="name"/>.</summary>
@@ -34,7 +36,7 @@ public static class PanelShowcase
         opener.AddComponent<Opener>().Open = Panels[name];
     }
 
-    /// <summary>Opens the panel once the scene's controller is there, after its first frame.</summary>
+    /// <summary>Opens the panel once the stage has started (the start-up gate has opened).</summary>
     private sealed class Opener : Behaviour
     {
         public Action<StageController>? Open;
@@ -43,7 +45,8 @@ public static class PanelShowcase
         protected override void Update()
         {
             if (Open is null || ++_frames < 3) return;
-            if (Singleton<MainEngine>.Instance.sceneController.currentScene is not StageController stage) return;
+            var scenes = Singleton<MainEngine>.Instance.sceneController;
+            if (scenes.checkStartUp != 2 || scenes.currentScene is not StageController stage) return;   // the stage has started
             stage.hint?.HintGet(stage.csvname);
             Open(stage);
             Open = null;

@@ -56,6 +56,11 @@ public partial class AdManager
             Log.Info("interAdMCを表示中");
             return;
         }
+        if (scene.adLayer is null)
+        {
+            Log.Warning("interAdMC: the scene " + scene.gameObject.name + " has no ad layer to show the panel on");
+            return;
+        }
         if (!TakePanel()) return;
         Log.Info("インタースティシアル表示します");
         if (!_closeListening)
@@ -66,7 +71,7 @@ public partial class AdManager
         chudanAll();
         interWebView._adActive();
         var panel = interAdMC!;
-        if (scene.adLayer is { } layer) panel.transform.SetParent(layer.transform, true);
+        panel.transform.SetParent(scene.adLayer.transform, true);
         panel._start();
         Singleton<MainEngine>.Instance.callInterStart(false, kubun);
         interKubun = kubun;
