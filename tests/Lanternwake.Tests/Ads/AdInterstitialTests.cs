@@ -113,6 +113,8 @@ public class AdInterstitialTests : AdGameTest
     [Fact]
     public void A_change_between_stages_passes_through_the_interstitial_scene_and_leaves_when_its_panel_is_closed()
     {
+        // No reward-ID table, so no video interstitial is ready: the change shows the web-view one.
+        Server.Script(MakerHost.Id, "/api_v1/get_reword_ver2.php", ScriptedReply.WithStatus(500), 0);
         AtStage1();
         Main.ad600x500!._start(GameObject.Find("Stage1Root/Anchor"));
         Main.ad_footer!._start(null);
