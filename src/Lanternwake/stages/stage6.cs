@@ -105,8 +105,8 @@ public class stage6 : Behaviour, IStageScript, IStageContract
                 var fence = StageObjects.Vso(View, Fence);
                 if (fencehatu)
                 {
-                    if (fenceLock1) StageObjects.SetCollider(fenceLock1, true);
-                    if (up6_fence_piece) StageObjects.SetCollider(up6_fence_piece, true);
+                    StageObjects.SetCollider(fenceLock1, true);     // each while it still exists
+                    StageObjects.SetCollider(up6_fence_piece, true);
                 }
                 StageObjects.SetCollider(StageObjects.Rso(fence, "pieceHeader"), true);
             })
@@ -223,7 +223,7 @@ public class stage6 : Behaviour, IStageScript, IStageContract
         {
             StageObjects.SetCollider(hit, false);
             var fence = StageObjects.Vso(View, Fence);
-            if (up6_fence_piece) StageObjects.SetCollider(up6_fence_piece, false);
+            StageObjects.SetCollider(up6_fence_piece, false);
             StageObjects.SetCollider(StageObjects.Rso(fence, "pieceHeader"), false);
             C.ItemZoom(StageObjects.Vso(View, LockNumber));
             if (lockhatu) return;
@@ -477,7 +477,18 @@ public class stage6 : Behaviour, IStageScript, IStageContract
 
     public void ZoomEvent(GameObject? view)
     {
-        if (view && view!.name == "Tunnel") FenceLock.Arm();
+        switch (view ? view!.name : "")
+        {
+            case "up(3_box_close_memo)": HideVerandaBoxParts("memoup", "lockup", "open"); break;
+            case "up(3_box_open)": HideVerandaBoxParts("lockup", "memoup"); break;
+            case "Tunnel": FenceLock.Arm(); break;
+        }
+    }
+
+    private void HideVerandaBoxParts(params string[] parts)
+    {
+        var box = StageObjects.Vso(View, "up(3_box_close)");
+        foreach (var part in parts) StageObjects.Hide(StageObjects.Rso(box, part));
     }
 
     public void ItemWindowCloseEvent() => _reset?.Run();

@@ -227,7 +227,11 @@ public class Stage6EdgeTests() : StageTest<stage6>("Stage6")
         Assert.True(Part("up(3_box_open)").activeSelf);
         Tap(Part("up(3_box_open)/close"));
         Assert.False(Part("up(3_box_open)").activeSelf);
+        Tap(Part("up(3_box_close)/memoup"));                // the lid's memo, big: the box's parts out of its way
+        Assert.True(Part("up(3_box_close)/up(3_box_close_memo)").activeSelf);
+        Assert.False(Part("up(3_box_close)/memoup").activeSelf || Part("up(3_box_close)/open").activeSelf);
         CloseUp();
+        Assert.True(Part("up(3_box_close)/memoup").activeSelf);
         Tap("LeftBtn");
         ArriveIn("玄関");
         Tap("way(2_1)");
