@@ -18,14 +18,15 @@ public static class Stage7Walkthrough
 {
     private static stage7 S(StagePlay p) => p.Script<stage7>();
 
-    private static Walkthrough Go7(this Walkthrough w, string way, string room) => w
+    /// <summary>A move by a tap on a room's way (or a back button), to its end in the named room.</summary>
+    private static Walkthrough Walk(this Walkthrough w, string way, string room) => w
         .Tap(way)
         .Until("the move to " + room, p => !p.C.IsRoomMoving && p.C.roomText!.text == room && p.Settled, 5f)
         .Frames(2);
 
     /// <summary>Reads exactly the lines of <paramref name="key"/>'s block: for a block whose end gives
     /// the next text at once (the window closes and opens again in one tap).</summary>
-    public static Walkthrough ReadBlockOnly(this Walkthrough w, string key) => w.Add($"read {key} alone", p =>
+    private static Walkthrough ReadBlockOnly(this Walkthrough w, string key) => w.Add($"read {key} alone", p =>
         StagePlay.Lazy(() => p.ReadText(p.LinesRead, p.Block(key).Count).Concat(Check(p, key))));
 
     private static IEnumerable<object?> Check(StagePlay p, string key)
@@ -38,7 +39,7 @@ public static class Stage7Walkthrough
     }
 
     /// <summary>Dials the box's answer, each dial pressed as often as its digit from 0.</summary>
-    public static Walkthrough DialBox7(this Walkthrough w, IReadOnlyList<int> digits)
+    private static Walkthrough SetDials(this Walkthrough w, IReadOnlyList<int> digits)
     {
         for (int k = 0; k < digits.Count; k++)
             w = w.TapPart($"item(box_lock)/lockdial{k + 1}", digits[k]);
@@ -46,7 +47,7 @@ public static class Stage7Walkthrough
     }
 
     /// <summary>Turns the key in the storage box's lock, waiting for the arrows to take taps again after each turn.</summary>
-    public static Walkthrough TurnKey(this Walkthrough w, string turns)
+    private static Walkthrough TurnKey(this Walkthrough w, string turns)
     {
         foreach (var t in turns)
             w = w.TapPart($"up(7_cleanbox_lock)/lock/up(7_cleanbox_lock_arrow)_{(t == '左' ? "left" : "right")}").Wait(0.55f);
@@ -91,7 +92,7 @@ public static class Stage7Walkthrough
         .Read("箱_アイテムアップ")
         .TapPart("st7Box/item(box)")
         .Read("箱入力アップ")
-        .DialBox7(Box)
+        .SetDials(Box)
         .Moment("Stage7BoxLock")
         .Wait(1.6f)
         .ExpectPlays("open_w", 1)
@@ -129,18 +130,18 @@ public static class Stage7Walkthrough
         .CloseUp()
 
         // To the veranda's tap.
-        .Go7("BottomBtn", "公園")
+        .Walk("BottomBtn", "公園")
         .Moment("Stage7Park")
-        .Go7("BottomBtn", "分かれ道")
-        .Go7("BottomBtn", "玄関")
-        .Go7("way(2_3)", "縁側")
+        .Walk("BottomBtn", "分かれ道")
+        .Walk("BottomBtn", "玄関")
+        .Walk("way(2_3)", "縁側")
         .Moment("Stage7Veranda")
         .FillBottle()
 
         // The tent: the water into the pole stand's hole, the holder; the key off the roof.
-        .Go7("LeftBtn", "玄関")
-        .Go7("way(2_4)", "分かれ道")
-        .Go7("way(4_5)", "本部")
+        .Walk("LeftBtn", "玄関")
+        .Walk("way(2_4)", "分かれ道")
+        .Walk("way(4_5)", "本部")
         .Moment("Stage7Tent")
         .Tap("rantan2")
         .TapPart("up(5_lantern_light)/poru")
@@ -164,13 +165,13 @@ public static class Stage7Walkthrough
         .CloseUp()
 
         // The bottle filled again, over the tunnel wall.
-        .Go7("BottomBtn", "分かれ道")
-        .Go7("BottomBtn", "玄関")
-        .Go7("way(2_3)", "縁側")
+        .Walk("BottomBtn", "分かれ道")
+        .Walk("BottomBtn", "玄関")
+        .Walk("way(2_3)", "縁側")
         .FillBottle()
-        .Go7("LeftBtn", "玄関")
-        .Go7("way(2_4)", "分かれ道")
-        .Go7("way(4_6)", "公園")
+        .Walk("LeftBtn", "玄関")
+        .Walk("way(2_4)", "分かれ道")
+        .Walk("way(4_6)", "公園")
         .Tap("tunnelAita")
         .Select("水入り")
         .TapPart("up(6_tunnel_wall)/up(6_tunnel_wall)1")
@@ -180,7 +181,7 @@ public static class Stage7Walkthrough
         .CloseUp()
 
         // The storage box: the key turned in the holder's order.
-        .Go7("way(6_7)", "休憩所")
+        .Walk("way(6_7)", "休憩所")
         .Tap("ob(7_cleanbox)")
         .TapPart("up(7_cleanbox_close)")
         .Select("鍵2")
@@ -197,7 +198,7 @@ public static class Stage7Walkthrough
         .CloseUp()
 
         // The brush on the washed wall: the graffiti.
-        .Go7("BottomBtn", "公園")
+        .Walk("BottomBtn", "公園")
         .Tap("tunnelAita")
         .Select("ブラシ")
         .TapPart("up(6_tunnel_wall)/up(6_tunnel_wall)2")
@@ -208,7 +209,7 @@ public static class Stage7Walkthrough
         .CloseUp()
 
         // The opened box shown to her.
-        .Go7("way(6_7)", "休憩所")
+        .Walk("way(6_7)", "休憩所")
         .Select("箱（開）")
         .Tap("彼女")
         .Read("末尾")
