@@ -12,14 +12,11 @@ import things as t
 OUT = pathlib.Path(__file__).resolve().parents[2] / "assets" / "art" / "stage5"
 
 FILES = {
-    "s5_shoe_gap": t.shoe_gap, "s5_jii": t.jii, "s5_mother": lambda: t.mother(False), "s5_mother_smile": lambda: t.mother(True),
-    "s5_lanterns": t.standing_lanterns, "s5_jimen": t.soft_earth, "s5_tent_glint": t.tent_glint,
-    "s5_clover_patch": t.clover_patch, "s5_kid": lambda: t.kid(False), "s5_kid_talk": lambda: t.kid(True),
-    "s5_tunnel_fence": t.tunnel_fence,
+    "s5_shoe_gap": t.shoe_gap, "s5_jimen": t.soft_earth,
+    "s5_clover_patch": t.clover_patch, "s5_tunnel_fence": t.tunnel_fence,
     "s5_up_bottom": t.up_bottom, "s5_up_bottom_lit": t.up_bottom_lit, "s5_up_bottom_shovel": t.up_bottom_shovel,
     "s5_up_signboard": t.up_signboard,
-    "s5_up_lanterns": t.up_lanterns, "s5_up_hole": t.up_hole, "s5_up_hole_loupe": t.up_hole_loupe,
-    "s5_up_lantern": t.up_lantern, "s5_up_lantern_mark": t.up_lantern_mark, "s5_up_pole_hole": t.up_pole_hole,
+    "s5_up_lanterns": t.up_lanterns, "s5_up_hole": t.up_hole, "s5_up_hole_loupe": t.up_hole_loupe, "s5_up_pole_hole": t.up_pole_hole,
     "s5_up_clover1": lambda: t.up_clover(1), "s5_up_clover2": lambda: t.up_clover(2),
     "s5_up_clover1_leaves": lambda: t.up_clover_leaves(1), "s5_up_clover2_leaves": lambda: t.up_clover_leaves(2),
     "s5_loupe": t.loupe, "s5_up_tunnel": t.up_tunnel,

@@ -102,37 +102,10 @@ def shoe_gap():
         path("M10 44 H122 L116 60 H16 Z", SAND, opacity=0.5)], 132, 64)
 
 
-def jii():
-    return doc("爺, the old man who runs the tent: a headband, a happi coat.", person(SKIN, PAPER, INDIGO, 130, 220, hat=RED), 130, 220)
-
-
-def mother(smile):
-    return doc("母 helping at the tent" + (", smiling" if smile else "."),
-               person(SKIN, HAIR, RED, 120, 220, smile=True, talking=smile), 120, 220)
-
-
-def kid(talking):
-    return doc("少女, the little girl of the park" + (", talking" if talking else ", searching the patch."),
-               person(SKIN, HAIR, GLOW, 110, 190, kid=True, talking=talking), 110, 190)
-
-
-def standing_lanterns():
-    items = []
-    for i, x in enumerate((36, 100, 164)):
-        items.append(glow(x, 62, 46, 3, 0.18))
-        items.append(box(x - 22, 30, 44, 66, PAPER, [rect(x - 22, 40, 44, 6, RED), rect(x - 22, 80, 44, 6, RED)], r=10))
-        items.append(box(x - 14, 96, 28, 14, DARKWOOD, width=2))
-    return doc("Three paper lanterns standing on the ground by the tent.", items, 200, 120)
-
-
 def soft_earth():
     return doc("A patch of soft, turned earth.", [
         part("M10 40 C14 14 60 8 80 12 C116 8 142 22 140 44 C138 66 100 74 72 70 C40 74 8 66 10 40 Z", CHESTNUT,
              [stroke("M34 36 Q46 30 58 38 M84 48 Q96 42 110 50", 2, DARKWOOD)])], 150, 80)
-
-
-def tent_glint():
-    return doc("Something glints on the tent's roof.", [at(32, 32, [glow(0, 0, 26, 3, 0.3), star(14, GLOW, 2)])], 64, 64)
 
 
 def clover_patch():
@@ -231,10 +204,10 @@ def up_signboard():
 
 def up_lanterns():
     items = [rect(0, 0, V, V, SAND), rect(0, 0, V, 160, VIOLET, opacity=0.5)]
-    for x in (90, 200, 310):
-        items += [glow(x, 250, 120, 3, 0.16), box(x - 50, 170, 100, 160, PAPER, [rect(x - 50, 200, 100, 10, RED), rect(x - 50, 290, 100, 10, RED)], r=20),
+    for x in (130, 280, 430):
+        items += [glow(x, 250, 120, 3, 0.22), box(x - 50, 170, 100, 160, GLOW, [rect(x - 50, 200, 100, 10, RED), rect(x - 50, 290, 100, 10, RED)], r=20),
                   box(x - 30, 330, 60, 30, DARKWOOD)]
-    items.append(ellipse(400, 430, 110, 50, CHESTNUT, opacity=0.5))
+    items.append(ellipse(280, 492, 130, 52, CHESTNUT, opacity=0.5))
     return doc("The lanterns on the ground, and beside them the earth he may dig.", items)
 
 
@@ -253,18 +226,6 @@ def loupe_shape(clean, lens=55):
 
 def up_hole_loupe():
     return doc("The dirty magnifier in the hole.", [at(50, 40, loupe_shape(False, 22))], 120, 80)
-
-
-def up_lantern():
-    return doc("The hanging lantern and the pole it hangs from.", [
-        rect(0, 0, V, V, VIOLET), rect(0, 420, V, 140, SAND),
-        box(70, 60, 40, 500, METALSHADE), glow(320, 220, 160, 3, 0.2),
-        stroke("M110 90 H330 V110", 3), box(230, 110, 180, 220, PAPER, [rect(230, 140, 180, 12, RED), rect(230, 290, 180, 12, RED)], r=40)])
-
-
-def up_lantern_mark():
-    return doc("The lantern's paper up close: the festival's mark.", [
-        rect(0, 0, V, V, PAPER), circle(280, 280, 150, RED, opacity=0.9), circle(280, 280, 90, PAPER), star(50, GLOW, 3).replace("<path", '<path transform="translate(280 280)"', 2)])
 
 
 def up_pole_hole():
