@@ -8,7 +8,8 @@ namespace Lanternwake.Showcase;
 /// <summary>
 /// Scenes for looking at the stage's shared panels: the town's first room under the common stage
 /// interface, and one panel opened through the controller as the game opens it. "PanelHintText" opens hint 1 as
-/// a completed video would and stores it, so take it with --data-dir on a scratch folder.
+/// a completed video would and stores it, so take it with --data-dir on a scratch folder. "PanelHintVideo" plays a
+/// simulated rewarded video over the hint window once one has loaded.
 /// </summary>
 public static class PanelShowcase
 {
@@ -19,6 +20,7 @@ public static class PanelShowcase
         ["PanelHint"] = c => c.HintViewShow(),
         ["PanelHintText"] = c => { c.HintViewShow(); c.RewordCallback(); },
         ["PanelNoVideo"] = c => { c.HintViewShow(); c.HintShowbtn(); },
+        ["PanelHintVideo"] = c => { c.HintViewShow(); c.HintShowbtn(); },
         ["PanelMenu"] = c => c.MenuShow(),
         ["PanelInterstitial"] = c => c.main.adManager.callInterAdMC(AdManager.KUBUN_NINI),
     };
@@ -47,6 +49,7 @@ public static class PanelShowcase
             if (Open is null || ++_frames < 3) return;
             var scenes = Singleton<MainEngine>.Instance.sceneController;
             if (scenes.checkStartUp != 2 || scenes.currentScene is not StageController stage) return;   // the stage has started
+            if (Open == Panels["PanelHintVideo"] && (_frames % 30 != 0 || !stage.main.videoRewards.isAvailable_Reward())) return;   // a video has loaded
             stage.hint?.HintGet(stage.csvname);
             Open(stage);
             Open = null;

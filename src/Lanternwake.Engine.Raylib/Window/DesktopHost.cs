@@ -60,6 +60,12 @@ public static class DesktopHost
                 // Never Raylib's opener: it hands the address to a shell.
                 OpenUrl = url => new SystemUrlOpener().Open(url),
                 SoundBackend = sound,
+                // A player closes the videos; a scripted run lets them end by themselves.
+                VideoAds = new SimulatedVideoAds(VideoAdSettings.FromEnvironment(Environment.GetEnvironmentVariable))
+                {
+                    DrawsOverlay = true,
+                    PlayerEndsVideos = o.Driver is null,
+                },
                 WebViewBackend = new RaylibWebViewMeasure(() => graphics.Font),
                 Graphics = graphics,
             });

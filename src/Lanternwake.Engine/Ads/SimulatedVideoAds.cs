@@ -18,6 +18,7 @@ public sealed class SimulatedVideoAds : IVideoAdBackend
     private readonly List<(double Due, Action Callback)> _late = new();
     private double _now;
     private MaioSdk? _maio;
+    private VideoAdOverlay? _overlay;
 
     public SimulatedVideoAds(VideoAdSettings settings)
     {
@@ -31,7 +32,11 @@ public sealed class SimulatedVideoAds : IVideoAdBackend
     public VideoAdSettings Settings { get; }
     /// <summary>The player ends the video (the window's overlay); otherwise it ends by itself.</summary>
     public bool PlayerEndsVideos { get; init; }
+    /// <summary>Shown videos are drawn over the game (<see cref="VideoAdOverlay"/>): the window's host.</summary>
+    public bool DrawsOverlay { get; init; }
     public VideoShow? Showing { get; private set; }
+    /// <summary>A video covers the screen and takes every tap: the player ends it in the overlay.</summary>
+    public bool TakesInput => Showing is not null && DrawsOverlay && PlayerEndsVideos;
     public string? AdMobAppId { get; private set; }
 
     /// <summary>The managed thread of every callback raised, in order.</summary>
@@ -118,6 +123,13 @@ public sealed class SimulatedVideoAds : IVideoAdBackend
         }
         ad.State = SimulatedAd.AdState.Showing;
         Showing = new VideoShow(ad, Settings.Of(ad.Network));
+        if (DrawsOverlay && !_overlay)
+        {
+            var go = new GameObject("__VideoAdOverlay");
+            EngineObject.DontDestroyOnLoad(go);
+            _overlay = go.AddComponent<VideoAdOverlay>();
+            _overlay.Networks = this;
+        }
         Raise(ad.OnOpened);
     }
 

@@ -84,6 +84,7 @@ public sealed partial class Runtime
         if (!Pointer.Down) return;
         Pick.HasTap = true;
         Pick.ScreenPoint = Pointer.Position;
+        if (Options.VideoAds is SimulatedVideoAds { TakesInput: true }) { Pick.HasTap = false; return; }
         var cam = FindMainCamera();
         var w = cam is null ? new Vector3(Pointer.Position, 0) : cam.ScreenToWorldPoint(new Vector3(Pointer.Position, 0));
         Pick.WorldPoint = new Vector2(w.X, w.Y);
