@@ -34,7 +34,7 @@ public static class Stage5Walkthrough
             .Until("the park's text", p => S(p).KouenGoflg && p.C.ContentsWindow!.activeSelf, 3f)
             .Expect("the park's name", p => p.C.roomText!.text, "公園")
             .Moment("Stage5Park")
-            .Read("ノベル2", "魔法のステッキ入手")
+            .Read("ノベル２", "魔法のステッキ入手")
             .Expect("the wand carried", p => p.Icon("ステッキ") != null)
             .Expect("少女 waiting by the patch", p => StagePlay.Find("ob(6_kid)2").activeSelf)
             .Moment("Stage5WandTag")

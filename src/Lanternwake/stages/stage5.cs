@@ -34,9 +34,9 @@ public class stage5 : Behaviour, IStageScript, IStageContract
     public const float FlashbackDelay = 3f;
 
     // The rows the script acts on, each with the line of its block it means.
-    [FixedRow("ノベル2", 3)] public const int ParkButtonsRow = 10;
-    [FixedRow("ノベル2", 6)] public const int KidAppearsRow = 13;
-    [FixedRow("ノベル2", 9)] public const int WandGivenRow = 16;
+    [FixedRow("ノベル２", 3)] public const int ParkButtonsRow = 10;
+    [FixedRow("ノベル２", 6)] public const int KidAppearsRow = 13;
+    [FixedRow("ノベル２", 9)] public const int WandGivenRow = 16;
     [FixedRow("魔法のステッキ入手", 1)] public const int ParkOpensRow = 18;
     [FixedRow("クローバー発見", 3)] public const int FlashbackRow = 83;
 
@@ -559,7 +559,7 @@ public class stage5 : Behaviour, IStageScript, IStageContract
         Log.Info("RoomMoveEvent === " + (bg ? bg!.name : "null"));
         if (!bg || bg!.name != Park || KouenGoflg) return;
         KouenGoflg = true;
-        Play(Rso(Room_06, "ノベル2"));
+        Play(Rso(Room_06, "ノベル２"));
     }
 
     public void FadeOutCallBack() => C.roomBoxCollider2DOn();

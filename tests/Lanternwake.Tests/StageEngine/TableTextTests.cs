@@ -1,4 +1,5 @@
 using Lanternwake.Engine;
+using Lanternwake.Framework;
 
 namespace Lanternwake.Tests.StageEngine;
 
@@ -13,9 +14,11 @@ public class TableTextTests
             ?? throw new InvalidOperationException("no resources archive beside the tests");
         var tables = archive.LoadAllAssets<TextAsset>("text").Where(t => t.name != "fontchars").ToList();
         Assert.Contains(tables, t => t.name == "stage1");
-        var wide = tables.SelectMany(t => t.text.Split('\n').Select((line, i) => (t.name, line: i + 1, text: line)))
-            .Where(l => l.text.Any(c => c is >= '０' and <= '９'))
-            .Select(l => $"{l.name}.csv line {l.line}: {l.text.Trim()}");
+        // Only shown text: a block's key (its first cell) is a name, such as "ノベル２", not text.
+        var wide = tables.SelectMany(t => new CSVReader().ParseRows(t.text).Select(r => (t.name, r)))
+            .SelectMany(x => x.r.Cells.Skip(1).Select((cell, i) => (x.name, line: x.r.Lines[i + 1], cell)))
+            .Where(c => c.cell.Any(ch => ch is >= '０' and <= '９'))
+            .Select(c => $"{c.name}.csv line {c.line}: {c.cell.Trim()}");
         Assert.Empty(wide);
     }
 }
