@@ -3,6 +3,7 @@ The bed and the desk are drawn in the room's picture coordinates, over the room'
 the room each one covers follows from its position in Stage1.yaml."""
 
 from items import pencil
+import people
 from palette import *
 from scene import top_left
 from svg import *
@@ -57,48 +58,5 @@ def desk():
 
 
 def mother():
-    """母 in her festival yukata, ready to go out: 170 x 430, feet on the entrance's stone floor."""
-    c = 85
-    body = [
-        # geta
-        box(c - 46, 404, 38, 14, HONEY, [stroke(f"M{c - 40} 404 L{c - 27} 396 L{c - 14} 404", 3, RED)], width=2, r=3),
-        box(c + 8, 404, 38, 14, HONEY, [stroke(f"M{c + 14} 404 L{c + 27} 396 L{c + 40} 404", 3, RED)], width=2, r=3),
-        # yukata: a long robe narrowing to the hem
-        part(f"M{c - 50} 120 C{c - 64} 200 {c - 58} 320 {c - 48} 402 H{c + 48} C{c + 58} 320 {c + 64} 200 {c + 50} 120 "
-             f"L{c + 18} 104 H{c - 18} Z", INDIGO, [
-                 circle(c - 28, 250, 14, PAPER, opacity=0.85), circle(c - 28, 250, 5, WATER),
-                 circle(c + 30, 300, 14, PAPER, opacity=0.85), circle(c + 30, 300, 5, WATER),
-                 circle(c - 20, 360, 12, PAPER, opacity=0.85), circle(c - 20, 360, 4, WATER),
-                 circle(c + 22, 150, 11, PAPER, opacity=0.85), circle(c + 22, 150, 4, WATER),
-                 stroke(f"M{c + 6} 118 L{c - 10} 402", 2, SOFT),
-             ]),
-        # collar
-        part(f"M{c - 18} 104 L{c} 150 L{c + 18} 104 Z", PAPER, width=2),
-        # obi
-        box(c - 52, 186, 104, 36, HONEY, [rect(c - 52, 200, 104, 6, RED)]),
-        # arms and hands holding a drawstring bag
-        part(f"M{c - 50} 120 C{c - 70} 150 {c - 66} 200 {c - 40} 232 L{c - 22} 226 C{c - 36} 196 {c - 40} 160 {c - 34} 130 Z",
-             INDIGO),
-        part(f"M{c + 50} 120 C{c + 70} 150 {c + 66} 200 {c + 40} 232 L{c + 22} 226 C{c + 36} 196 {c + 40} 160 {c + 34} 130 Z",
-             INDIGO),
-        circle(c - 24, 234, 10, SKIN, stroke=INK, stroke_width=2),
-        circle(c + 24, 234, 10, SKIN, stroke=INK, stroke_width=2),
-        part(f"M{c - 22} 238 C{c - 30} 270 {c + 30} 270 {c + 22} 238 Z", ORANGE, [
-            stroke(f"M{c - 14} 246 H{c + 14}", 2, RED)], width=2),
-        # neck, face, hair with a bun
-        rect(c - 9, 86, 18, 22, SKIN),
-        part(f"M{c - 30} 52 C{c - 30} 20 {c + 30} 20 {c + 30} 52 C{c + 30} 76 {c + 16} 92 {c} 92 "
-             f"C{c - 16} 92 {c - 30} 76 {c - 30} 52 Z", SKIN, [
-                 circle(c - 17, 66, 6, SKINSHADE, opacity=0.6), circle(c + 17, 66, 6, SKINSHADE, opacity=0.6),
-                 stroke(f"M{c - 17} 54 q5 -5 10 0 M{c + 7} 54 q5 -5 10 0", 2, INK),
-                 stroke(f"M{c - 6} 74 q6 5 12 0", 2, INK),
-             ]),
-        part(f"M{c - 33} 56 C{c - 38} 18 {c - 10} 10 {c} 12 C{c + 12} 10 {c + 38} 18 {c + 33} 56 "
-             f"C{c + 28} 40 {c + 14} 32 {c + 2} 30 C{c - 10} 34 {c - 24} 40 {c - 33} 56 Z", DARKWOOD,
-             [path(f"M{c - 24} 28 C{c - 14} 18 {c + 4} 16 {c + 16} 22 L{c + 10} 26 C{c} 22 {c - 14} 26 {c - 22} 34 Z",
-                   CHESTNUT)]),
-        circle(c + 8, 8, 14, DARKWOOD, stroke=INK, stroke_width=3),
-        stroke(f"M{c + 18} -2 L{c + 34} -12", 3, RED),
-    ]
-    return document(170, 430, "母 at the entrance in her yukata, ready for the festival.",
-                    group(body, transform="translate(0 10)"))
+    """母 in her festival yukata, ready to go out, her feet on the entrance's stone floor."""
+    return document(*people.MOTHER, "母 at the entrance in her yukata, ready for the festival.", group(people.mother()))

@@ -10,6 +10,7 @@ sys.path.insert(0, str(pathlib.Path(__file__).parent.parent / "art"))
 
 from palette import *
 from scene import field
+import people
 from svg import *
 import things as t
 
@@ -26,7 +27,7 @@ def doc(note, body, w=V, h=V):
 # ---- the veranda ---------------------------------------------------------------------------
 
 def girl():
-    return doc("お面の子 on the veranda's edge, her fox mask over her face.", t.girl(), 240, 360)
+    return doc("お面の子 on the veranda's edge, her fox mask over her face.", people.masked_girl(), *people.MASKED_GIRL)
 
 
 def flowers():
@@ -271,7 +272,7 @@ def card():
     ]
     for x, y in ((52, 66), (74, 56), (96, 66), (64, 80), (88, 82)):
         picture += t.periwinkle(x, y, 13, PAPER, RED, 2)
-    picture.append(t.place(t.girl(), 150, 4, 0.36))
+    picture.append(t.place(people.masked_girl(), 150, 4, 0.36))
     picture.append(t.place(t.ring(), 224, 70, 0.26))
     return stage_card(CARD, picture, ("#F6B27A", "#FBE3C0"), "Stage-select card, second stage: the masked girl on the veranda, the periwinkles and the ring.")
 

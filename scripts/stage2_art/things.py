@@ -1,6 +1,6 @@
 """Stage 2's things, each drawn once in its own coordinates and placed by the room, close-up, item
 view and icon that show it: the step stool, the tool box, the garden scissors, the periwinkle, the
-ring, and the masked girl on the veranda."""
+ring."""
 
 from palette import *
 from svg import *
@@ -84,44 +84,4 @@ def ring():
         circle(0, 0, 70, "none", stroke=DEEPGREEN, stroke_width=7),
         part("M-60 30 C-90 40 -100 20 -98 8 C-84 6 -70 14 -60 30 Z", GREEN, width=2),
         *periwinkle(0, -74, 50, PINK, RED, 3),
-    ]
-
-
-def girl():
-    """お面の子 kneeling on the veranda: 240 x 360, an indigo yukata with paper morning glories,
-    a vermilion obi, her hair up with a red flower pin, a fox mask over her face."""
-    c = 120
-    return [
-        # kneeling: the lap and knees on the veranda's boards, her feet tucked under
-        part(f"M{c - 84} 330 C{c - 96} 300 {c - 80} 262 {c - 50} 256 H{c + 50} C{c + 80} 262 {c + 96} 300 {c + 84} 330 Z", INDIGO, [
-            circle(c + 52, 300, 12, PAPER, opacity=0.9), circle(c + 52, 300, 4, WATER),
-            stroke(f"M{c} 262 V326", 2, SOFT)]),
-        # the body: sitting, knees forward
-        part(f"M{c - 56} 120 C{c - 74} 170 {c - 70} 220 {c - 60} 258 H{c + 60} C{c + 70} 220 {c + 74} 170 {c + 56} 120 "
-             f"L{c + 20} 106 H{c - 20} Z", INDIGO, [
-                 circle(c - 30, 230, 13, PAPER, opacity=0.9), circle(c - 30, 230, 5, WATER),
-                 circle(c + 32, 150, 12, PAPER, opacity=0.9), circle(c + 32, 150, 4, WATER),
-                 circle(c + 28, 238, 11, PAPER, opacity=0.9), circle(c + 28, 238, 4, WATER),
-             ]),
-        part(f"M{c - 20} 106 L{c} 146 L{c + 20} 106 Z", PAPER, width=2),
-        box(c - 58, 172, 116, 30, RED, [rect(c - 58, 184, 116, 5, GLOW)]),
-        # hands on her lap
-        part(f"M{c - 30} 214 C{c - 20} 204 {c - 4} 206 {c} 216 C{c - 6} 226 {c - 22} 228 {c - 30} 214 Z", SKIN, width=2),
-        part(f"M{c + 30} 214 C{c + 20} 204 {c + 4} 206 {c} 216 C{c + 6} 226 {c + 22} 228 {c + 30} 214 Z", SKIN, width=2),
-        # neck, head, hair up
-        rect(c - 10, 92, 20, 18, SKIN),
-        part(f"M{c - 46} 58 C{c - 46} 18 {c + 46} 18 {c + 46} 58 C{c + 46} 92 {c + 30} 104 {c} 104 "
-             f"C{c - 30} 104 {c - 46} 92 {c - 46} 58 Z", HAIR, [path(f"M{c - 40} 50 C{c - 36} 30 {c - 10} 24 {c + 4} 26 "
-                                                                f"C{c - 14} 34 {c - 30} 44 {c - 36} 60 Z", HAIRLIGHT)]),
-        part(f"M{c - 22} 20 C{c - 22} -4 {c + 22} -4 {c + 22} 20 C{c + 22} 34 {c - 22} 34 {c - 22} 20 Z", HAIR),
-        *periwinkle(c + 34, 16, 22, RED, GLOW, 2),
-        # the fox mask over her face
-        part(f"M{c - 34} 44 L{c - 30} 20 L{c - 14} 38 H{c + 14} L{c + 30} 20 L{c + 34} 44 C{c + 36} 76 {c + 16} 100 {c} 102 "
-             f"C{c - 16} 100 {c - 36} 76 {c - 34} 44 Z", PAPER, [
-                 path(f"M{c - 28} 28 L{c - 18} 40 H{c - 26} Z M{c + 28} 28 L{c + 18} 40 H{c + 26} Z", RED),
-                 stroke(f"M{c - 22} 60 C{c - 16} 54 {c - 10} 54 {c - 6} 60 M{c + 6} 60 C{c + 10} 54 {c + 16} 54 {c + 22} 60", 3, INK),
-                 path(f"M{c - 20} 52 L{c - 8} 50 M{c + 8} 50 L{c + 20} 52", stroke=RED, stroke_width=3),
-                 circle(c, 86, 5, INK),
-                 stroke(f"M{c - 12} 76 L{c - 24} 82 M{c + 12} 76 L{c + 24} 82", 2, RED),
-             ]),
     ]

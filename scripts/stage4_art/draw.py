@@ -9,7 +9,7 @@ import sys
 sys.path.insert(0, str(pathlib.Path(__file__).parent))
 sys.path.insert(0, str(pathlib.Path(__file__).parent.parent / "art"))
 
-import people
+import tent_people
 import things
 from palette import *
 from scene import field, position
@@ -130,7 +130,7 @@ FILES = {
     "s4_colorbox_lit": lambda: colorbox(True),
 }
 FILES.update({f"s4_cell_{v}": (lambda v=v: cell(v)) for v in range(6)})
-FILES.update(people.FILES)
+FILES.update(tent_people.FILES)
 FILES.update(things.FILES)
 
 

@@ -8,6 +8,7 @@ import sys
 
 sys.path.insert(0, str(pathlib.Path(__file__).parent.parent / "art"))
 
+import people
 from palette import *
 from scene import field, position
 from svg import *
@@ -41,18 +42,8 @@ def number(n, cx, cy, h, w=None, color=INK, ident=None):
 # ---- people ---------------------------------------------------------------------------------
 
 def kid(talking):
-    face = ([stroke("M58 62 C62 58 66 58 70 62 M86 62 C90 58 94 58 98 62", 3), part("M70 78 C74 88 88 88 92 78 Z", RED, width=2)]
-            if talking else [stroke("M58 66 H70 M86 66 H98", 3), stroke("M72 82 C78 84 84 84 88 82", 2)])
-    body = [
-        part("M40 110 C40 96 120 96 120 110 L134 200 H26 Z", RED, [circle(60, 150, 8, PAPER), circle(100, 170, 8, PAPER)]),
-        part("M38 60 C38 24 122 24 122 60 C122 96 38 96 38 60 Z", SKIN, face),
-        part("M36 56 C34 20 126 20 124 56 C110 40 50 40 36 56 Z", DARKWOOD),
-        part("M30 50 C14 54 12 78 24 84 C30 70 34 60 38 58 Z", DARKWOOD),
-        part("M130 50 C146 54 148 78 136 84 C130 70 126 60 122 58 Z", DARKWOOD),
-    ]
-    if not talking:
-        body.append(part("M120 150 L150 196 L140 202 L112 158 Z", GREEN))
-    return doc("少女, " + ("talking with him." if talking else "searching the clover patch."), body, 160, 210)
+    return doc("少女, " + ("talking with him." if talking else "searching the clover patch."),
+               [people.fitted(people.little_girl(talking), people.LITTLE_GIRL, 160, 210, scale=1)[1]], 160, 210)
 
 
 # ---- the park ---------------------------------------------------------------------------------

@@ -2,6 +2,7 @@
 
 from palette import *
 from faces import *
+from people import asagao
 from svg import circle, ellipse, group, mirror, part, path, stroke
 
 W, H = 300, 600
@@ -90,13 +91,6 @@ def lady_front_hair():
     return [part(fringe, HAIR, [path("M 112 118 C 124 102 142 98 156 98 C 140 104 126 112 118 124 Z", HAIRLIGHT)]),
             part(lock_l, HAIR), part(mirror(lock_l), HAIR),
             *kanzashi, *petals, circle(182, 68, 5, GLOW, stroke=INK, stroke_width=2)]
-
-
-def asagao(x, y, r=14, colour=PAPER):
-    """A morning glory on the yukata: five round lobes, a pale blue throat."""
-    lobes = [circle(round(x + r * 0.48 * c, 1), round(y + r * 0.48 * s, 1), round(r * 0.56, 1), colour)
-             for c, s in ((0, -1), (0.95, -0.31), (0.59, 0.81), (-0.59, 0.81), (-0.95, -0.31))]
-    return [*lobes, circle(x, y, r * 0.6, colour), circle(x, y, r * 0.26, WATER)]
 
 
 SLEEVE_L = ("M 84 292 C 66 304 58 340 56 400 L 52 600 L 126 600 L 132 548 L 130 506 "
