@@ -53,70 +53,70 @@ def flower_pin(x, y, r=22):
 
 # ---- 母 ---------------------------------------------------------------------------------------
 
-def _mother_features(face, c=85, y=10):
-    """Her face's features on her head (centred at (c, 66 + y)): 'smile', 'talking' or 'worried'."""
-    cheeks = [circle(c - 17, 66 + y, 6, SKINSHADE, opacity=0.6), circle(c + 17, 66 + y, 6, SKINSHADE, opacity=0.6)]
+def _mother_features(face, c=85):
+    """Her face's features on her head (centred at (c, 56)): 'smile', 'talking' or 'worried'."""
+    cheeks = [circle(c - 17, 66, 6, SKINSHADE, opacity=0.6), circle(c + 17, 66, 6, SKINSHADE, opacity=0.6)]
     if face == "smile":
-        return cheeks + [stroke(f"M{c - 17} {54 + y} q5 -5 10 0 M{c + 7} {54 + y} q5 -5 10 0", 2),
-                         stroke(f"M{c - 6} {72 + y} q6 5 12 0", 2)]
+        return cheeks + [stroke(f"M{c - 17} 54 q5 -5 10 0 M{c + 7} 54 q5 -5 10 0", 2),
+                         stroke(f"M{c - 6} 72 q6 5 12 0", 2)]
     if face == "talking":
-        return cheeks + [*eye_open(c - 12, 54 + y, 3.5, 4.5), *eye_open(c + 12, 54 + y, 3.5, 4.5),
-                         *mouth_open(c, 72 + y, 6, 7)]
+        return cheeks + [*eye_open(c - 12, 54, 3.5, 4.5), *eye_open(c + 12, 54, 3.5, 4.5),
+                         *mouth_open(c, 72, 6, 7)]
     if face == "worried":
-        return cheeks + [stroke(f"M{c - 18} {44 + y} L{c - 8} {48 + y} M{c + 18} {44 + y} L{c + 8} {48 + y}", 2),
-                         *eye_open(c - 12, 54 + y, 3, 3.5), *eye_open(c + 12, 54 + y, 3, 3.5),
-                         stroke(f"M{c - 6} {74 + y} q6 -5 12 0", 2)]
+        return cheeks + [stroke(f"M{c - 18} 44 L{c - 8} 48 M{c + 18} 44 L{c + 8} 48", 2),
+                         *eye_open(c - 12, 54, 3, 3.5), *eye_open(c + 12, 54, 3, 3.5),
+                         stroke(f"M{c - 6} 74 q6 -5 12 0", 2)]
     raise ValueError(face)
 
 
-def _mother_head(face, c=85, y=10):
+def _mother_head(face, c=85):
     """Her head: the face, the hair with its bun and the pin through it."""
     return [
-        part(f"M{c - 30} {52 + y} C{c - 30} {20 + y} {c + 30} {20 + y} {c + 30} {52 + y} C{c + 30} {76 + y} {c + 16} {92 + y} {c} {92 + y} "
-             f"C{c - 16} {92 + y} {c - 30} {76 + y} {c - 30} {52 + y} Z", SKIN),
-        *_mother_features(face, c, y),
-        part(f"M{c - 33} {56 + y} C{c - 38} {18 + y} {c - 10} {10 + y} {c} {12 + y} C{c + 12} {10 + y} {c + 38} {18 + y} {c + 33} {56 + y} "
-             f"C{c + 28} {40 + y} {c + 14} {32 + y} {c + 2} {30 + y} C{c - 10} {34 + y} {c - 24} {40 + y} {c - 33} {56 + y} Z", HAIR,
-             [path(f"M{c - 24} {28 + y} C{c - 14} {18 + y} {c + 4} {16 + y} {c + 16} {22 + y} L{c + 10} {26 + y} C{c} {22 + y} {c - 14} {26 + y} {c - 22} {34 + y} Z",
+        part(f"M{c - 30} 52 C{c - 30} 20 {c + 30} 20 {c + 30} 52 C{c + 30} 76 {c + 16} 92 {c} 92 "
+             f"C{c - 16} 92 {c - 30} 76 {c - 30} 52 Z", SKIN),
+        *_mother_features(face, c),
+        part(f"M{c - 33} 56 C{c - 38} 18 {c - 10} 10 {c} 12 C{c + 12} 10 {c + 38} 18 {c + 33} 56 "
+             f"C{c + 28} 40 {c + 14} 32 {c + 2} 30 C{c - 10} 34 {c - 24} 40 {c - 33} 56 Z", HAIR,
+             [path(f"M{c - 24} 28 C{c - 14} 18 {c + 4} 16 {c + 16} 22 L{c + 10} 26 C{c} 22 {c - 14} 26 {c - 22} 34 Z",
                    HAIRLIGHT)]),
-        circle(c + 8, 8 + y, 14, HAIR, stroke=INK, stroke_width=3),
-        stroke(f"M{c + 18} {-2 + y} L{c + 34} {-12 + y}", 3, RED),
+        circle(c + 8, 8, 14, HAIR, stroke=INK, stroke_width=3),
+        stroke(f"M{c + 18} -2 L{c + 34} -12", 3, RED),
     ]
 
 
 def mother(face="smile"):
     """母 in her festival yukata, standing: 170 x 430, an indigo yukata with pale round flowers, a
     honey obi, hands holding an orange drawstring bag, her hair up in a bun with a red pin."""
-    c, y = 85, 10
-    return [
+    c = 85
+    return [group([
         # geta
-        box(c - 46, 404 + y, 38, 14, HONEY, [stroke(f"M{c - 40} {404 + y} L{c - 27} {396 + y} L{c - 14} {404 + y}", 3, RED)], width=2, r=3),
-        box(c + 8, 404 + y, 38, 14, HONEY, [stroke(f"M{c + 14} {404 + y} L{c + 27} {396 + y} L{c + 40} {404 + y}", 3, RED)], width=2, r=3),
+        box(c - 46, 404, 38, 14, HONEY, [stroke(f"M{c - 40} 404 L{c - 27} 396 L{c - 14} 404", 3, RED)], width=2, r=3),
+        box(c + 8, 404, 38, 14, HONEY, [stroke(f"M{c + 14} 404 L{c + 27} 396 L{c + 40} 404", 3, RED)], width=2, r=3),
         # yukata: a long robe narrowing to the hem
-        group([part(f"M{c - 50} 120 C{c - 64} 200 {c - 58} 320 {c - 48} 402 H{c + 48} C{c + 58} 320 {c + 64} 200 {c + 50} 120 "
-                    f"L{c + 18} 104 H{c - 18} Z", INDIGO, [
-                        circle(c - 28, 250, 14, PAPER, opacity=0.85), circle(c - 28, 250, 5, WATER),
-                        circle(c + 30, 300, 14, PAPER, opacity=0.85), circle(c + 30, 300, 5, WATER),
-                        circle(c - 20, 360, 12, PAPER, opacity=0.85), circle(c - 20, 360, 4, WATER),
-                        circle(c + 22, 150, 11, PAPER, opacity=0.85), circle(c + 22, 150, 4, WATER),
-                        stroke(f"M{c + 6} 118 L{c - 10} 402", 2, SOFT),
-                    ]),
-               part(f"M{c - 18} 104 L{c} 150 L{c + 18} 104 Z", PAPER, width=2),
-               box(c - 52, 186, 104, 36, HONEY, [rect(c - 52, 200, 104, 6, RED)]),
-               part(f"M{c - 50} 120 C{c - 70} 150 {c - 66} 200 {c - 40} 232 L{c - 22} 226 C{c - 36} 196 {c - 40} 160 {c - 34} 130 Z", INDIGO),
-               part(f"M{c + 50} 120 C{c + 70} 150 {c + 66} 200 {c + 40} 232 L{c + 22} 226 C{c + 36} 196 {c + 40} 160 {c + 34} 130 Z", INDIGO),
-               circle(c - 24, 234, 10, SKIN, stroke=INK, stroke_width=2),
-               circle(c + 24, 234, 10, SKIN, stroke=INK, stroke_width=2),
-               part(f"M{c - 22} 238 C{c - 30} 270 {c + 30} 270 {c + 22} 238 Z", ORANGE, [stroke(f"M{c - 14} 246 H{c + 14}", 2, RED)], width=2),
-               rect(c - 9, 86, 18, 22, SKIN)], transform=f"translate(0 {y})"),
-        *_mother_head(face, c, y),
-    ]
+        part(f"M{c - 50} 120 C{c - 64} 200 {c - 58} 320 {c - 48} 402 H{c + 48} C{c + 58} 320 {c + 64} 200 {c + 50} 120 "
+             f"L{c + 18} 104 H{c - 18} Z", INDIGO, [
+                 circle(c - 28, 250, 14, PAPER, opacity=0.85), circle(c - 28, 250, 5, WATER),
+                 circle(c + 30, 300, 14, PAPER, opacity=0.85), circle(c + 30, 300, 5, WATER),
+                 circle(c - 20, 360, 12, PAPER, opacity=0.85), circle(c - 20, 360, 4, WATER),
+                 circle(c + 22, 150, 11, PAPER, opacity=0.85), circle(c + 22, 150, 4, WATER),
+                 stroke(f"M{c + 6} 118 L{c - 10} 402", 2, SOFT),
+             ]),
+        part(f"M{c - 18} 104 L{c} 150 L{c + 18} 104 Z", PAPER, width=2),
+        box(c - 52, 186, 104, 36, HONEY, [rect(c - 52, 200, 104, 6, RED)]),
+        part(f"M{c - 50} 120 C{c - 70} 150 {c - 66} 200 {c - 40} 232 L{c - 22} 226 C{c - 36} 196 {c - 40} 160 {c - 34} 130 Z", INDIGO),
+        part(f"M{c + 50} 120 C{c + 70} 150 {c + 66} 200 {c + 40} 232 L{c + 22} 226 C{c + 36} 196 {c + 40} 160 {c + 34} 130 Z", INDIGO),
+        circle(c - 24, 234, 10, SKIN, stroke=INK, stroke_width=2),
+        circle(c + 24, 234, 10, SKIN, stroke=INK, stroke_width=2),
+        part(f"M{c - 22} 238 C{c - 30} 270 {c + 30} 270 {c + 22} 238 Z", ORANGE, [stroke(f"M{c - 14} 246 H{c + 14}", 2, RED)], width=2),
+        rect(c - 9, 86, 18, 22, SKIN),
+        *_mother_head(face, c),
+    ], transform="translate(0 10)")]
 
 
 def mother_face(face, x, y):
     """Her head with another face, for a picture laid over hers: (x, y) of that picture is (85, 64)
     of her frame, between her eyes."""
-    return group(_mother_head(face), transform=f"translate({x - 85:g} {y - 64:g})")
+    return group(_mother_head(face), transform=f"translate({x - 85:g} {y - 54:g})")
 
 
 # ---- 爺 ---------------------------------------------------------------------------------------
