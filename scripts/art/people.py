@@ -16,19 +16,11 @@ MASKED_GIRL_STANDING = (170, 430)
 LITTLE_GIRL = (110, 190)
 
 
-def fitted(items, frame, width, height, scale=None, cut=None, clip_id="cut"):
+def fitted(items, frame, width, height, scale=None):
     """A figure drawn in `frame` (w, h) placed in a width x height picture: scaled to the picture's
-    width (or by `scale`), centred, its top at the picture's top when it is cut, else its feet on
-    the bottom edge. `cut` hides it below that height of the picture (a table in front of them):
-    returns (defs, body)."""
-    s = scale or width / frame[0]
-    x = (width - frame[0] * s) / 2
-    y = 0 if cut else height - frame[1] * s
-    body = scaled(items, x, y, s)
-    if not cut:
-        return "", body
-    defs = f'<clipPath id="{clip_id}"><rect x="0" y="0" width="{width}" height="{cut:g}"/></clipPath>'
-    return defs, group([body], clip_path=f"url(#{clip_id})")
+    height (or by `scale`), centred, its feet on the picture's bottom edge."""
+    s = scale or height / frame[1]
+    return scaled(items, (width - frame[0] * s) / 2, height - frame[1] * s, s)
 
 
 def scaled(items, x, y, s):

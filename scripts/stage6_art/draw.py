@@ -43,7 +43,7 @@ def number(n, cx, cy, h, w=None, color=INK, ident=None):
 
 def kid(talking):
     return doc("少女, " + ("talking with him." if talking else "searching the clover patch."),
-               [people.fitted(people.little_girl(talking), people.LITTLE_GIRL, 160, 210, scale=1)[1]], 160, 210)
+               [people.fitted(people.little_girl(talking), people.LITTLE_GIRL, 160, 210, scale=1)], 160, 210)
 
 
 # ---- the park ---------------------------------------------------------------------------------

@@ -10,6 +10,7 @@ import sys
 sys.path.insert(0, str(pathlib.Path(__file__).parent))
 sys.path.insert(0, str(pathlib.Path(__file__).parent.parent / "art"))
 
+import people
 from palette import *
 from scene import field
 from svg import *
@@ -265,14 +266,9 @@ def big(note, body):
 
 
 def girl():
-    """お面の子 standing by the river: a yukata, the fox mask pushed over her face."""
-    return view("The masked girl standing by the river.", [group([
-        path("M60 150 L40 330 H200 L180 150 Z", INDIGO, stroke=INK, stroke_width=3),
-        rect(60, 200, 120, 20, RED, stroke=INK, stroke_width=2),
-        *[circle(80 + (i % 3) * 40, 250 + (i // 3) * 40, 6, PAPER) for i in range(6)],
-        circle(120, 90, 58, HAIR, stroke=INK, stroke_width=3),
-        path("M80 80 L92 40 L108 66 L132 66 L148 40 L160 80 C160 130 80 130 80 80 Z", PAPER, stroke=INK, stroke_width=3),
-        stroke("M100 88 L112 84 M140 88 L128 84", 3, RED), circle(120, 104, 4, INK)], transform="scale(0.6667)")], 160, 240)
+    """お面の子 standing by the river."""
+    return view("The masked girl standing by the river, her fox mask over her face.",
+                [people.fitted(people.masked_girl_standing(), people.MASKED_GIRL_STANDING, 160, 240)], 160, 240)
 
 
 FILES = {
