@@ -118,6 +118,7 @@ public partial class AdManager
     {
         if (isActive) return;
         isActive = true;
+        _idleSeen = Time.realtimeSinceStartupAsDouble;   // the time away is no idle time
         if (ignoreOneTimeInterAd)
         {
             ignoreOneTimeInterAd = false;

@@ -73,6 +73,19 @@ public class AdInterstitialTests : AdGameTest
     }
 
     [Fact]
+    public void Time_in_the_background_is_no_idle_time()
+    {
+        AtStage1();
+        Host.WaitServed(30);
+        Host.SpendInBackground(TimeSpan.FromMinutes(5));   // a return with no resume panel: the title never asked for its page
+        Host.WaitServed(29.8f);
+        Assert.False(Shown);
+        Host.WaitServed(0.35f);
+        Assert.True(Shown);
+        Assert.Single(Logs("放置された：interAdMCを表示します"));
+    }
+
+    [Fact]
     public void A_held_finger_keeps_the_idle_count_at_zero()
     {
         AtStage1();
