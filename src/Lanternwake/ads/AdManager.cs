@@ -180,10 +180,12 @@ public partial class AdManager : Singleton<AdManager>
 
     public void endVideo() => _fukkiAction = true;
 
-    /// <summary>Stops every slot (the wall and the full-screen page have nothing to stop yet).</summary>
+    /// <summary>Stops every slot, then closes the promotion wall and the full-screen page if shown.</summary>
     public void stopAdAll()
     {
         foreach (var ad in ads) ad._stop();
+        _stop_jishaWall();
+        _stop_jishaZengamen();
     }
 
     private void onSceneChangeHandler(object? sender, EventArgs e) => stopAdAll();
@@ -198,31 +200,7 @@ public partial class AdManager : Singleton<AdManager>
 
     public void setChudanFukkiOn(bool flg) => _chudanFukkiOn = flg;
 
-    public void useJishaWall(string bgImgPath, string closeBtnImgPath, string titleImgPath)
-    {
-        _bgpath = bgImgPath;
-        _btnpath = closeBtnImgPath;
-        _titlepath = titleImgPath;
-    }
-
-    /// <summary>Opens the promotion wall under the anchor; there is no wall to open yet.</summary>
-    public void _start_jishaWall(Transform anchorTrans) => Log.Info("callJishaWall");
-
-    /// <summary>Opens the full-screen page under the anchor, once between restarts; there is no page to open yet.</summary>
-    public void _start_jishaZengamen(Transform anchorTrans)
-    {
-        if (zengamenDispCount > 0)
-        {
-            Log.Info("もう自社全画面を出した");
-            return;
-        }
-        zengamenDispCount += 1;
-        Log.Info("callJishaZengamen");
-    }
-
     public bool _is_disp_interAdMC() => interAdMC is not null && interAdMC && interAdMC.isStart();
-    public bool _is_disp_jishaWall() => false;
-    public bool _is_disp_jishaZengamen() => false;
 
     /// <summary>Lets the full-screen page show again after a restart at the title.</summary>
     public void onReboot() => zengamenDispCount = 0;

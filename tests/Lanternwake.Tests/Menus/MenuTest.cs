@@ -29,6 +29,8 @@ public abstract class MenuTest : IDisposable
             },
         });
         RunUntilSettled();
+        // The title opens the maker's full-screen page over itself; its buttons are for after it has gone.
+        Host.RunUntil(() => !Main.adManager._is_disp_jishaZengamen(), 10f, "the full-screen page to close");
         Assert.Equal("TitleScene", ActiveScene);
     }
 

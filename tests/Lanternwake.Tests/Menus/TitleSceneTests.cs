@@ -89,16 +89,16 @@ public class TitleSceneTests : MenuTest
     }
 
     [Fact]
-    public void The_full_screen_page_is_asked_for_again_from_its_button_but_shown_once_until_a_restart()
+    public void The_osusume_button_opens_the_promotion_wall_and_leaves_the_full_screen_page_to_the_title_start()
     {
         StartAtTitle();
         int asked = Host.LogsContaining("自社全画面スタート").Count();
-        int refused = Host.LogsContaining("もう自社全画面を出した").Count();
 
-        Press(Buttons + "ZengamenButton");
+        Press(Buttons + "WallButton");
 
-        Assert.Equal(asked + 1, Host.LogsContaining("自社全画面スタート").Count());
-        Assert.Equal(refused + 1, Host.LogsContaining("もう自社全画面を出した").Count());
+        Assert.Single(Host.LogsContaining("callJishaWall"));
+        Assert.True(Main.adManager._is_disp_jishaWall());
+        Assert.Equal(asked, Host.LogsContaining("自社全画面スタート").Count());
         Assert.Equal(1, Main.adManager.zengamenDispCount);
     }
 

@@ -68,6 +68,17 @@ public class TitleScene : SceneTemplate
         main.callJishaZengamen(adLayer.transform);
     }
 
+    /// <summary>The maker's promotion wall (the おすすめ button), shown under the ad layer.</summary>
+    public void callJishaWall()
+    {
+        if (adLayer is null)
+        {
+            Log.Warning("TitleScene: no adLayer for the promotion wall");
+            return;
+        }
+        main.callJishaWall(adLayer.transform);
+    }
+
     /// <summary>The developers' ad test scene; no scene of that name is shipped, so the change is refused.</summary>
     public void gotoDebugScene() => main.sceneController.toScene("BannerAndMovieTest");
 
