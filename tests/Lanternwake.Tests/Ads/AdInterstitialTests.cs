@@ -104,6 +104,7 @@ public class AdInterstitialTests : AdGameTest
         Host.Frames(2);
         Assert.False(Shown);                                       // the title's full-screen page never asked for
         Main.callJishaZengamen(Controller.currentScene!.adLayer!.transform);
+        Ads._stop_jishaZengamen();                                 // seen and closed: no panel over it
 
         Host.SpendInBackground(TimeSpan.FromSeconds(14 * 60 + 59));
         Host.Frames(2);
