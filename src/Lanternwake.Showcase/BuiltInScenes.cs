@@ -18,6 +18,7 @@ public static class BuiltInScenes
         [InventoryShowcase.Name] = InventoryShowcase.Register,
         [ScenarioShowcase.Name] = ScenarioShowcase.Register,
         [WebViewShowcase.Name] = WebViewShowcase.Register,
+        [RectanglePopShowcase.Name] = RectanglePopShowcase.Register,
     };
 
     public static IEnumerable<string> Names => Registered.Keys.Concat(StageMoments.Names);

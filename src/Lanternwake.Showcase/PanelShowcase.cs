@@ -23,6 +23,8 @@ public static class PanelShowcase
         ["PanelHintVideo"] = c => { c.HintViewShow(); c.HintShowbtn(); },
         ["PanelMenu"] = c => c.MenuShow(),
         ["PanelInterstitial"] = c => c.main.adManager.callInterAdMC(AdManager.KUBUN_NINI),
+        ["PanelJishaWall"] = c => c.callJishaWall(),
+        ["PanelJishaZengamen"] = c => { c.main.adManager.onReboot(); c.main.callJishaZengamen(c.adLayer!.transform); },
     };
 
     /// <summary>Starts the game's managers and registers the scene under <paramref name="name"/>.</summary>

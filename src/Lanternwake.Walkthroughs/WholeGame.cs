@@ -1,3 +1,4 @@
+using Lanternwake.Ads;
 using Lanternwake.Engine;
 using Lanternwake.Engine.Hosting;
 using Lanternwake.Framework;
@@ -21,6 +22,7 @@ public static class WholeGame
     public static IEnumerable<object?> Play(StagePlay p, IReadOnlyList<Walkthrough> stages)
     {
         foreach (var f in p.AtTitle()) yield return f;
+        foreach (var f in CloseFullScreenPage(p)) yield return f;
         foreach (var f in TapButton(p, "StartButton")) yield return f;
         foreach (var f in p.Enter("Opening")) yield return f;
         foreach (var f in ReadStory(p, "Stage1")) yield return f;
@@ -42,6 +44,16 @@ public static class WholeGame
         foreach (var f in InputScript.Until(() => SceneManager.GetActiveScene().name == "Title" && p.Settled, 30f, "the title again")) yield return f;
         foreach (var f in TapButton(p, "StageSelectButton")) yield return f;
         foreach (var f in InputScript.Until(() => SceneManager.GetActiveScene().name == "StageSelect" && p.Settled, 30f, "the stage select")) yield return f;
+    }
+
+    /// <summary>The maker's full-screen page the title opens over itself: closed by its button once its
+    /// page is shown, or gone by itself (a failed load or its time-out).</summary>
+    private static IEnumerable<object?> CloseFullScreenPage(StagePlay p)
+    {
+        var ads = Singleton<MainEngine>.Instance.adManager;
+        foreach (var f in InputScript.Until(() => !ads._is_disp_jishaZengamen() || ads.zengamen!.status == JishaZengamen.WebViewStatus.VIEWING, 10f, "the full-screen page"))
+            yield return f;
+        if (ads._is_disp_jishaZengamen()) foreach (var f in p.Tap(ads.zengamen!.closeButton!)) yield return f;
     }
 
     /// <summary>The clear panel's "next stage" button, once its buttons have come up.</summary>

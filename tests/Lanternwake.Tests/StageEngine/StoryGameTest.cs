@@ -37,6 +37,8 @@ public abstract class StoryGameTest : IDisposable
     protected void StartAtTitle()
     {
         Host.RunUntil(() => Controller.checkStartUp == 2 && ActiveScene == "TitleScene" && Settled, 30f, "the title after start-up");
+        // The title opens the maker's full-screen page over itself; its buttons are for after it has gone.
+        Host.RunUntil(() => !Main.adManager._is_disp_jishaZengamen(), 10f, "the full-screen page to close");
     }
 
     /// <summary>No change and no fade runs.</summary>
