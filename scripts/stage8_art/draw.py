@@ -10,7 +10,7 @@ import sys
 sys.path.insert(0, str(pathlib.Path(__file__).parent.parent / "art"))
 
 from palette import *
-from scene import field
+from scene import field, position
 from svg import *
 
 OUT = pathlib.Path(__file__).resolve().parents[2] / "assets" / "art" / "stage8"
@@ -161,13 +161,16 @@ def clover(cx, cy, r):
     return "\n".join(leaves + [stroke(f"M{cx} {cy} Q{cx + r * 0.4} {cy + r * 1.6} {cx + r} {cy + r * 2}", 3, DEEPGREEN)])
 
 
-def dial_slots(xs, w, h):
-    return [box(x - w / 2 - 6, 280 - h / 2 - 6, w + 12, h + 12, METALSHADE, width=2, r=8) for x in xs]
+DIAL_Y = 320   # the scene's dials stand 40 below the view's centre
+
+
+def dial_slots(xs, w, h, pad=6):
+    return [box(x - w / 2 - pad, DIAL_Y - h / 2 - pad, w + 2 * pad, h + 2 * pad, METALSHADE, width=2, r=8) for x in xs]
 
 
 def up_herbox_lock():
     xs = [280 + (k - 1.5) * 106 for k in range(4)]
-    return view("Her box's four-dial lock.", backdrop() + [box(60, 150, 440, 260, METAL, r=18)] + dial_slots(xs, 100, 150))
+    return view("Her box's four-dial lock.", backdrop() + [box(60, 190, 440, 260, METAL, r=18)] + dial_slots(xs, 100, 150))
 
 
 def up_memo_folded():
@@ -180,15 +183,16 @@ def up_memo():
 
 
 def memo_xs():
-    # Where Stage8.yaml puts the seven dials (view centre 280).
-    return [280 + x for x in (-225, -150, -90, -10, 50, 150, 210)]
+    """Where Stage8.yaml puts the seven dials, in the view's picture (its centre at 280)."""
+    return [280 + position("Stage8", f"memodial{k}")[0] for k in range(1, 8)]
 
 
 def up_memo_lock():
     xs = memo_xs()
-    body = backdrop() + [box(20, 150, 520, 260, PAPER, r=14)] + dial_slots(xs, 56, 100)
+    body = backdrop() + [box(20, 170, 520, 280, PAPER, r=14)] + dial_slots(xs, 56, 100, pad=3)
     # The groups' marks: a dot after the month, a gap after the day, a colon between the hour and the minute.
-    body += [circle(xs[0] + 37, 330, 6, INK), circle(xs[4] + 50, 262, 6, INK), circle(xs[4] + 50, 298, 6, INK)]
+    dot, colon = (xs[0] + xs[1]) / 2, (xs[4] + xs[5]) / 2
+    body += [circle(dot, DIAL_Y + 40, 6, INK), circle(colon, DIAL_Y - 18, 6, INK), circle(colon, DIAL_Y + 18, 6, INK)]
     body += [circle(280, 200, 16, GLOW, stroke=INK, stroke_width=2), path("M276 188 Q266 200 276 212 Q262 208 262 200 Q262 192 276 188 Z", NIGHT)]
     return view("The memo's seven-dial lock: month · day, hour : minute, under a small moon.", body)
 
@@ -207,7 +211,7 @@ def up_card_back():
     body.append(digits(m + dd, 150, 140, 90, 80, INDIGO, prefix="date", groups=(1, 2)))
     body.append(circle(225, 226, 7, INDIGO))
     body.append(digits(hh + mi, 120, 300, 90, 70, RED, prefix="time", groups=(2, 2)))
-    body += [circle(282, 325, 7, RED), circle(282, 365, 7, RED), box(410, 120, 40, 60, GLOW, r=6)]
+    body += [circle(282, 325, 7, RED), circle(282, 365, 7, RED), box(420, 390, 36, 50, GLOW, r=6)]
     return view("The card's back: the day and the time of the promise, in a child's hand.", body)
 
 
