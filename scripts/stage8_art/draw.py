@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Writes stage 8's SVGs into assets/art/stage8 (run from anywhere): his box and what lies in it,
+"""Writes stage 8's SVGs into assets/art/stage8 (run from anywhere): what lies in his box (the box
+itself, its icon and its inside, are stage 7's, in assets/art/boxes),
 her box, its band, lock and contents, the memo's seven-dial lock, and their icons. The two clues are
 drawn from the answers in Stage8.yaml: the photo's date stamp gives her box's four digits, the card's
 back the memo's seven (month, day, hour, minute). Their digits carry ids the stage's tests read."""
@@ -34,13 +35,6 @@ def backdrop(colour=INDIGO):
     return [rect(0, 0, V, V, colour), rect(0, 420, V, 140, DEEPGREEN, opacity=0.5)]
 
 
-def wooden_box(x, y, w, h, inside=False):
-    body = [box(x, y, w, h, CHESTNUT, [stroke(f"M{x} {y + h * 0.35} H{x + w}", 2, DARKWOOD, opacity=0.5)], r=10)]
-    if inside:
-        body.append(box(x + 24, y + 24, w - 48, h - 48, DARKWOOD, width=2, r=6))
-    return "\n".join(body)
-
-
 def band(d, colour, width=14):
     """A braided friendship band along a path: the cord and its stitches."""
     return "\n".join([stroke(d, width + 6, INK), stroke(d, width, colour), stroke(d, 3, PAPER, opacity=0.5, **{"stroke-dasharray": "6 8"})])
@@ -59,10 +53,6 @@ def digits(values, x, y, height, gap, colour=INK, prefix="d", groups=None, sep=N
 
 
 # ---- his box ----
-
-def up_mybox():
-    return view("His box, opened: its dark inside.", backdrop() + [wooden_box(60, 120, 440, 340, inside=True)])
-
 
 def box_cloth():
     return doc(360, 260, "A cloth laid over what lies in his box.", [
@@ -235,7 +225,6 @@ def icon_box(colour, band_on, opened):
 
 
 ICONS = {
-    "s8_icon_mybox": lambda: icon("His box, opened.", [icon_box(CHESTNUT, False, True)]),
     "s8_icon_herbox_band": lambda: icon("Her box, tied with its red band.", [icon_box(RED, True, False)]),
     "s8_icon_herbox": lambda: icon("Her box, the band off.", [icon_box(RED, False, False)]),
     "s8_icon_herbox_open": lambda: icon("Her box, opened.", [icon_box(RED, False, True)]),
@@ -251,7 +240,7 @@ ICONS = {
 }
 
 FILES = {
-    "s8_up_mybox": up_mybox, "s8_box_cloth": box_cloth, "s8_box_letter": box_letter, "s8_box_band": box_band,
+    "s8_box_cloth": box_cloth, "s8_box_letter": box_letter, "s8_box_band": box_band,
     "s8_box_photo": box_photo, "s8_up_photo": up_photo, "s8_photo_clip": photo_clip,
     "s8_up_letter_folded": up_letter_folded, "s8_up_letter_envelope": up_letter_envelope, "s8_up_letter": up_letter,
     "s8_up_band_navy_coiled": lambda: up_band(INDIGO, True, "His navy"), "s8_up_band_navy": lambda: up_band(INDIGO, False, "His navy"),

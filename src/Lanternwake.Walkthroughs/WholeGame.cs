@@ -3,7 +3,6 @@ using Lanternwake.Engine;
 using Lanternwake.Engine.Hosting;
 using Lanternwake.Framework;
 using Lanternwake.StageEngine;
-using Lanternwake.Walkthroughs.Stages;
 
 namespace Lanternwake.Walkthroughs;
 
@@ -11,8 +10,7 @@ namespace Lanternwake.Walkthroughs;
 /// The whole game as a player meets it on a fresh install: the title's start button, the opening
 /// read to its end, every stage's walkthrough in turn (each cleared stage left by its panel's "next
 /// stage" button), the ending read to the result screen, and back by the title to the stage select.
-/// A stage with no walkthrough yet is passed over as the stage select would: the next one is opened
-/// by a change of scene.
+/// The stages are given in their order; the last one's end leads into the ending.
 /// </summary>
 public static class WholeGame
 {
@@ -29,12 +27,9 @@ public static class WholeGame
 
         for (int i = 0; i < stages.Count; i++)
         {
-            var stage = stages[i];
-            if (SceneManager.GetActiveScene().name != stage.Scene && !p.Scenes.isSceneChanging) p.Scenes.toScene(stage.Scene);
-            foreach (var f in p.Enter(stage.Scene)) yield return f;
-            foreach (var f in stage.PlaySteps(p)) yield return f;
-            bool nextFollows = i + 1 < stages.Count && stages[i + 1].Scene == p.C.NextStageScene;
-            if (nextFollows) foreach (var f in NextStage(p)) yield return f;
+            foreach (var f in p.Enter(stages[i].Scene)) yield return f;
+            foreach (var f in stages[i].PlaySteps(p)) yield return f;
+            if (i + 1 < stages.Count) foreach (var f in NextStage(p)) yield return f;
         }
 
         foreach (var f in p.Enter("Ending")) yield return f;

@@ -15,17 +15,13 @@ public class WholeGameTests() : StageTest<stage1>("Stage1")
         Host.Play(WholeGame.Play(P, StageWalkthroughs.All));
         Assert.Empty(Faults);
 
-        foreach (var key in new[] { "opening", "Ending" }.Concat(StageWalkthroughs.All.Select(w => PrefKeys.Clear(w.Scene.ToLowerInvariant()))))
+        Assert.Equal(Enumerable.Range(1, 8).Select(n => "Stage" + n), StageWalkthroughs.All.Select(w => w.Scene));
+        foreach (var key in new[] { "opening", "Ending" }.Concat(Enumerable.Range(1, 8).Select(n => $"stage{n}Clear")))
             Assert.True(Prefs.GetInt(key, 0) == 1, key + " is not stored");
 
-        // Each stage button opens once the stage before it is cleared; the opening and the ending are open.
+        // Every stage, the opening and the ending open on the stage select.
         var select = EngineObject.FindObjectOfType<stageselect>()!;
-        var played = StageWalkthroughs.All.Select(w => w.Scene).ToHashSet();
-        for (int k = 0; k < select.StageBtn.Length; k++)
-        {
-            bool open = select.StageBtn[k].GetComponent<UiButton>()!.interactable;
-            bool expected = k is 0 or 8 or 9 || k < 8 && played.Contains("Stage" + k);
-            Assert.True(open == expected, $"{select.StageBtn[k].name} is {(open ? "open" : "locked")}");
-        }
+        Assert.Equal(10, select.StageBtn.Length);
+        Assert.All(select.StageBtn, b => Assert.True(b.GetComponent<UiButton>()!.interactable, b.name + " is locked"));
     }
 }
