@@ -73,6 +73,22 @@ public class AdInterstitialTests : AdGameTest
     }
 
     [Fact]
+    public void A_show_while_the_panel_is_shown_or_with_no_scene_shows_nothing_and_reports_no_start()
+    {
+        AtStage1();
+        Ads.callInterAdMC(AdManager.KUBUN_NINI);
+        Ads.callInterAdMC(AdManager.KUBUN_HOUCHI);
+        Assert.Single(Logs("interAdMCを表示中"));
+        Assert.Single(Logs("インタースティシャル再生開始 区分＝"));
+        Assert.Equal(AdManager.KUBUN_NINI, Ads.interKubun);
+        Close();
+        Controller.toScene("Stage3");   // no interstitial on this change: no current scene while it runs
+        Ads.callInterAdMC(AdManager.KUBUN_NINI);
+        Assert.Equal(2, Logs("interAdMCを表示中").Count());
+        Assert.Single(Logs("インタースティシャル再生開始 区分＝"));
+    }
+
+    [Fact]
     public void Time_in_the_background_is_no_idle_time()
     {
         AtStage1();
