@@ -29,6 +29,8 @@ public static class Templates
         }
         try
         {
+            // The templates' components are the game's: known even where no boot registered them.
+            SceneTypes.Register(typeof(Templates).Assembly);
             var roots = Library.Prepare(name).Instantiate();
             if (roots.Count == 1) return roots[0];
             Log.Error($"Template '{name}' has {roots.Count} roots, not one; nothing of it is used");
