@@ -29,18 +29,14 @@ public class JishaWall : Behaviour
     protected override void OnEnable()
     {
         if (webView is null || _listening) return;
-        webView.OnPageStarted += OnPageStarted;
-        webView.OnPageFinished += OnPageFinished;
-        webView.OnPageError += OnPageError;
+        PromotionPage.Listen(webView, true, OnPageStarted, OnPageFinished, OnPageError);
         _listening = true;
     }
 
     protected override void OnDisable()
     {
         if (webView is null || !_listening) return;
-        webView.OnPageStarted -= OnPageStarted;
-        webView.OnPageFinished -= OnPageFinished;
-        webView.OnPageError -= OnPageError;
+        PromotionPage.Listen(webView, false, OnPageStarted, OnPageFinished, OnPageError);
         _listening = false;
     }
 

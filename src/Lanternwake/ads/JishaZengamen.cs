@@ -52,9 +52,7 @@ public class JishaZengamen : Behaviour
     protected override void OnEnable()
     {
         if (webView is null || _listening) return;
-        webView.OnPageStarted += OnPageStarted;
-        webView.OnPageFinished += OnPageFinished;
-        webView.OnPageError += OnPageError;
+        PromotionPage.Listen(webView, true, OnPageStarted, OnPageFinished, OnPageError);
         _listening = true;
     }
 
@@ -63,9 +61,7 @@ public class JishaZengamen : Behaviour
     private void StopListening()
     {
         if (webView is null || !_listening) return;
-        webView.OnPageStarted -= OnPageStarted;
-        webView.OnPageFinished -= OnPageFinished;
-        webView.OnPageError -= OnPageError;
+        PromotionPage.Listen(webView, false, OnPageStarted, OnPageFinished, OnPageError);
         _listening = false;
     }
 

@@ -39,5 +39,22 @@ public static class PromotionPage
         else if (MainEngine.resources is not null) Log.Warning($"{owner}: sprite '{spriteName}' is not in the asset archive");
     }
 
+    /// <summary>Adds or removes a panel's handlers of its view's page started, finished and error events.</summary>
+    public static void Listen(WebView view, bool on, Action<WebView, string> started, Action<WebView, int, string> finished, Action<WebView, int, string> error)
+    {
+        if (on)
+        {
+            view.OnPageStarted += started;
+            view.OnPageFinished += finished;
+            view.OnPageError += error;
+        }
+        else
+        {
+            view.OnPageStarted -= started;
+            view.OnPageFinished -= finished;
+            view.OnPageError -= error;
+        }
+    }
+
     public static bool IsErrorStatus(int code) => code is >= 400 and <= 599;
 }
