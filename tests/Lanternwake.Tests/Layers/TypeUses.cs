@@ -133,8 +133,8 @@ public sealed class TypeUses
 
     private IEnumerable<TypeDefinitionHandle> FromMethodSpec(MethodSpecificationHandle h)
     {
-        var spec = _md.GetMethodSpecification(h);
-        return FromToken(spec.Method).Concat(spec.DecodeSignature(new SignatureTypes(this), null).SelectMany(t => t));
+        var generic = _md.GetMethodSpecification(h);
+        return FromToken(generic.Method).Concat(generic.DecodeSignature(new SignatureTypes(this), null).SelectMany(t => t));
     }
 
     private IEnumerable<TypeDefinitionHandle> FromType(EntityHandle h) => h.Kind switch
