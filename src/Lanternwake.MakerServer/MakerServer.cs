@@ -170,12 +170,7 @@ public sealed class MakerServer : IAsyncDisposable, IDisposable
                 ctx.Abort();
                 return;
             }
-            if (script is { Hang: true })
-            {
-                await Task.Delay(Timeout.Infinite, ended.Token).ConfigureAwait(false);
-                return;
-            }
-            if (script is not null && script.Delay > TimeSpan.Zero) await Task.Delay(script.Delay, ended.Token).ConfigureAwait(false);
+            if (script?.HeldBy is { } gate) await gate.PassAsync(ended.Token).ConfigureAwait(false);
             await Answer(ctx, host, path, script).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (ended.IsCancellationRequested)

@@ -9,10 +9,8 @@ namespace Lanternwake.MakerServer;
 public sealed record ScriptedReply
 {
     public int Status { get; init; } = 200;
-    /// <summary>Waited before the answer.</summary>
-    public TimeSpan Delay { get; init; }
-    /// <summary>Never answers; the request ends only when the client gives up or the server stops.</summary>
-    public bool Hang { get; init; }
+    /// <summary>The answer waits until this gate is released; never released, the request ends only when the client gives up or the server stops.</summary>
+    public ReplyGate? HeldBy { get; init; }
     /// <summary>Drops the connection without a reply.</summary>
     public bool Drop { get; init; }
     /// <summary>The body sent; null sends the address's usual content.</summary>
@@ -25,6 +23,8 @@ public sealed record ScriptedReply
         new() { Body = Encoding.UTF8.GetBytes(text), ContentType = contentType };
     public static ScriptedReply WithBody(byte[] body, string contentType = "application/octet-stream") =>
         new() { Body = body, ContentType = contentType };
-    public static readonly ScriptedReply Hangs = new() { Hang = true };
+    public static ScriptedReply Held(ReplyGate gate) => new() { HeldBy = gate };
+    /// <summary>Never answers (a gate nobody releases).</summary>
+    public static ScriptedReply Hangs => Held(new ReplyGate());
     public static readonly ScriptedReply Drops = new() { Drop = true };
 }

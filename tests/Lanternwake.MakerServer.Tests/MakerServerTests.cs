@@ -8,12 +8,13 @@ namespace Lanternwake.MakerServer.Tests;
 public sealed class MakerServerTests : IAsyncLifetime
 {
     private MakerServer _server = null!;
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);   // a guard against a hung test, never waited out
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         // The web host's certificate is made at start-up; these tests trust it for the loopback only.
         SslOptions = { RemoteCertificateValidationCallback = (_, cert, _, _) => cert is not null },
     })
-    { Timeout = TimeSpan.FromSeconds(30) };
+    { Timeout = Bound };
 
     public async Task InitializeAsync() => _server = await MakerServer.StartAsync();
     public async Task DisposeAsync() => await _server.DisposeAsync();
@@ -162,9 +163,14 @@ public sealed class MakerServerTests : IAsyncLifetime
     [Fact]
     public async Task A_hang_answers_nothing_until_the_client_gives_up_and_then_the_server_goes_on()
     {
-        _server.Script(MakerHost.Id, "/api_v1/get_reword_ver2.php", ScriptedReply.Hangs, times: 1);
-        using var giveUp = new CancellationTokenSource(TimeSpan.FromMilliseconds(300));
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => Get(MakerHost.Id, "/api_v1/get_reword_ver2.php", giveUp.Token));
+        var held = new ReplyGate();   // never released
+        _server.Script(MakerHost.Id, "/api_v1/get_reword_ver2.php", ScriptedReply.Held(held), times: 1);
+        using var giveUp = new CancellationTokenSource();
+        var asked = Get(MakerHost.Id, "/api_v1/get_reword_ver2.php", giveUp.Token);
+        await held.Reached.WaitAsync(Bound);
+        Assert.False(asked.IsCompleted);
+        giveUp.Cancel();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => asked);
         Assert.Equal(HttpStatusCode.OK, (await Get(MakerHost.Id, "/api_v1/get_reword_ver2.php")).StatusCode);
     }
 
@@ -172,9 +178,10 @@ public sealed class MakerServerTests : IAsyncLifetime
     public async Task A_server_holding_a_hung_request_still_stops()
     {
         var server = await MakerServer.StartAsync();
-        server.Script(MakerHost.Ad, "/zx-friend", ScriptedReply.Hangs);
+        var held = new ReplyGate();
+        server.Script(MakerHost.Ad, "/zx-friend", ScriptedReply.Held(held));
         var pending = Client.GetAsync(server.Url(MakerHost.Ad, "/zx-friend"));
-        while (server.Requests.Count == 0) await Task.Delay(5);
+        await held.Reached.WaitAsync(Bound);
         await server.DisposeAsync();
         await Assert.ThrowsAnyAsync<Exception>(() => pending);
     }

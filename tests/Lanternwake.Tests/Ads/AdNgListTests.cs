@@ -32,7 +32,7 @@ public class AdNgListTests : AdGameTest
     [Fact]
     public void A_request_that_hangs_gives_up_after_10_s_and_the_next_is_sent_10_s_later()
     {
-        Server.Script(MakerHost.Ad, NgPath, new ScriptedReply { Hang = true }, 1);
+        Server.Script(MakerHost.Ad, NgPath, ScriptedReply.Hangs, 1);
         LaunchWithAds();
         double first = Host.Runtime.Clock.GameTime;   // sent as the game starts
         Assert.Single(Logs("AD_NGリクエスト送信"));
@@ -73,7 +73,8 @@ public class AdNgListTests : AdGameTest
     [Fact]
     public void A_list_that_arrives_after_the_slot_took_its_own_still_counts()
     {
-        Server.Script(MakerHost.Ad, NgPath, new ScriptedReply { Delay = TimeSpan.FromSeconds(1.5) }, 1);
+        var late = new ReplyGate();
+        Server.Script(MakerHost.Ad, NgPath, ScriptedReply.Held(late), 1);
         Server.Script(MakerHost.Ad, RectPage, Page(MovingPage("/adnet/jump.php?late", 50)), 0);
         LaunchWithAds();
         BootToTitle();
@@ -81,6 +82,7 @@ public class AdNgListTests : AdGameTest
         RunUntil(() => slot.status == UniWebAd.VIEWING, "the page shown");
         Assert.False(Ng.isComplete);
         Assert.Equal(new string?[] { null }, slot.ngList);                          // the placeholder only: a first run
+        late.Release();
         RunUntil(() => Ng.isComplete, "the late list");
         Assert.NotSame(slot.ngList, Ng.ng_list);
         RunUntil(() => Logs(slot.gameObject.name + "広告をタップした").Any(), "the page's move", 60);

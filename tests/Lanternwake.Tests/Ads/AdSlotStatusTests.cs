@@ -42,7 +42,7 @@ public class AdSlotStatusTests : AdGameTest
     [Fact]
     public void A_hung_load_fails_after_20_s_and_loads_again_in_that_frame_a_failed_one_after_10_s_a_shown_one_every_60_s()
     {
-        Server.Script(MakerHost.Ad, RectPage, new ScriptedReply { Hang = true }, 3);   // the three rectangle slots' first loads
+        Server.Script(MakerHost.Ad, RectPage, ScriptedReply.Hangs, 3);   // the three rectangle slots' first loads
         Server.Script(MakerHost.Ad, FooterPage, ScriptedReply.WithStatus(500), 1);
         LaunchWithAds();
         BootToTitle();

@@ -81,14 +81,16 @@ public class JishaWallTests : PromotionPageTest
     [Fact]
     public void A_page_that_arrives_after_the_five_second_time_out_is_still_shown()
     {
-        Server.Script(MakerHost.Ad, WallPath, new ScriptedReply { Delay = TimeSpan.FromSeconds(2) }, times: 1);
+        var late = new ReplyGate();
+        Server.Script(MakerHost.Ad, WallPath, ScriptedReply.Held(late), times: 1);
         AtStage1();
         Open();
-        Host.Frames(330);   // 5.5 s of game time, far less of real time: the reply is still on its way
+        Host.Frames(330);   // 5.5 s of game time with the reply held
         Assert.Equal(WebViewStatus.FAILED, Wall.status);
         Assert.Single(Logs("タイムアウトしました"));
         Assert.True(Ads._is_disp_jishaWall());
 
+        late.Release();
         RunUntil(() => Wall.status == WebViewStatus.VIEWING, "the late page");
         Host.Frames(1);
         Assert.True(Wall.webView!.IsShown);
