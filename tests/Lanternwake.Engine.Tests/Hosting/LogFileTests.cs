@@ -55,11 +55,16 @@ public class LogFileTests : IDisposable
     [Fact]
     public void Lines_after_the_file_is_closed_are_dropped_and_an_attached_file_hears_the_log()
     {
+        // The log is the process's: tests running beside this one may write to an attached file too,
+        // so only this test's own lines are looked for.
+        string own = Guid.NewGuid().ToString("N");
         var log = LogFile.Open(_dir)!.Attach();
-        log.Write(LogLevel.Error, "heard");
+        Log.Error("heard " + own);
         log.Dispose();
-        log.Write(LogLevel.Error, "after the end");
-        Assert.EndsWith("heard", Assert.Single(Lines()));
+        Log.Error("after the end " + own);
+        log.Write(LogLevel.Error, "written after the end " + own);
+        var lines = Lines().Where(l => l.Contains(own)).ToArray();
+        Assert.EndsWith("[error] heard " + own, Assert.Single(lines));
     }
 
     [Fact]

@@ -104,13 +104,22 @@ public class InstallNoticeTests : MakerServerTest
         Assert.Single(Logs("インストール通知失敗しました"));
     }
 
+    /// <summary>Launches with a notice the server holds unanswered; returns once the server has it.
+    /// The request's way there takes real time but no game time, so the notice's time-out counts from its sending.</summary>
+    private MyDB LaunchWithHeldNotice()
+    {
+        var held = new ReplyGate();
+        Server.Script(MakerHost.Ad, Path, ScriptedReply.Held(held));
+        Launch();
+        Host.RunUntil(() => EngineObject.FindObjectOfType<MyDB>() is not null, 5, "the notice to be sent");
+        Assert.True(held.Reached.Wait(TimeSpan.FromSeconds(30)), "the notice never reached the server");   // a guard, not a wait
+        return EngineObject.FindObjectOfType<MyDB>()!;
+    }
+
     [Fact]
     public void A_server_that_never_answers_times_out_after_30_seconds_and_the_request_is_aborted()
     {
-        Server.Script(MakerHost.Ad, Path, ScriptedReply.Hangs);
-        Launch();
-        RunUntil(() => Notices.Count == 1, "the notice to be sent");
-        var db = EngineObject.FindObjectOfType<MyDB>()!;
+        var db = LaunchWithHeldNotice();
         Host.Wait(MyDB.TimeOutSeconds - 1);
         Assert.True(EngineObject.IsAlive(db));
         Assert.Empty(Logs("タイムアウト"));
@@ -124,10 +133,7 @@ public class InstallNoticeTests : MakerServerTest
     [Fact]
     public void A_second_install_while_one_is_in_flight_sends_nothing()
     {
-        Server.Script(MakerHost.Ad, Path, ScriptedReply.Hangs);
-        Launch();
-        RunUntil(() => Notices.Count == 1, "the notice to be sent");
-        EngineObject.FindObjectOfType<MyDB>()!.install(MainEngine.domain, MainEngine.appPrefix, 2);
+        LaunchWithHeldNotice().install(MainEngine.domain, MainEngine.appPrefix, 2);
         Assert.Single(Logs("現在インストール通知中です。"));
         Host.WaitServed(1);
         Assert.Single(Notices);
