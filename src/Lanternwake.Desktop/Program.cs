@@ -22,6 +22,16 @@ if (start is null)
     return 64;
 }
 
+var progressFolder = ProgressFolder.Resolve(opts.DataDir, Environment.GetEnvironmentVariable,
+    Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+// One copy of the game per progress folder: a second quits before it touches the folder or opens a window.
+if (!ProgressFolderLock.TryTake(progressFolder, out var progressLock))
+{
+    Console.Error.WriteLine(ProgressFolderLock.InUseMessage(progressFolder));
+    return ProgressFolderLock.ExitInUse;
+}
+using var _ = progressLock;
+
 // The characters of the built-in scenes and of the maker's pages join the font's list.
 var fontText = BuiltInScenes.Texts + Lanternwake.MakerServer.SiteRoutes.PageText(Lanternwake.MakerServer.SiteRoutes.DefaultRoot);
 
@@ -33,8 +43,7 @@ return DesktopHost.Run(new DesktopHostOptions
     WindowWidth = opts.WindowWidth,
     WindowHeight = opts.WindowHeight,
     DataPath = AppContext.BaseDirectory,
-    PersistentDataPath = ProgressFolder.Resolve(opts.DataDir, Environment.GetEnvironmentVariable,
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)),
+    PersistentDataPath = progressFolder,
 #if DEBUG
     DevelopmentBuild = true,
 #endif

@@ -47,6 +47,19 @@ public class BackgroundStateTests : IDisposable
         Assert.Equal(["focus False", "pause True", "pause False", "focus True"], _events.Seen);
     }
 
+    [Fact]
+    public void A_window_that_does_not_follow_focus_runs_on_when_another_takes_it_and_stops_only_when_minimised()
+    {
+        var bg = new BackgroundState(followsFocus: false);
+        Assert.False(bg.Update(_host.Runtime, minimised: false, focused: true));
+        Assert.False(bg.Update(_host.Runtime, minimised: false, focused: false));   // another window opened beside it
+        Assert.False(bg.InBackground);
+        Assert.Empty(_events.Seen);
+        Assert.True(bg.Update(_host.Runtime, minimised: true, focused: false));
+        Assert.True(bg.Update(_host.Runtime, minimised: false, focused: false));
+        Assert.Equal(["focus False", "pause True", "pause False", "focus True"], _events.Seen);
+    }
+
     private sealed class AppEvents : Behaviour
     {
         public readonly List<string> Seen = new();

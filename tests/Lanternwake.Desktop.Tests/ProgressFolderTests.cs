@@ -23,4 +23,35 @@ public class ProgressFolderTests
         Assert.True(Path.IsPathRooted(got));
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), got);
     }
+
+    [Fact]
+    public void A_progress_folder_is_held_by_one_copy_at_a_time_and_free_again_once_it_ends()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "lanternwake-lock-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.True(ProgressFolderLock.TryTake(folder, out var first));
+            Assert.NotNull(first);
+            Assert.False(ProgressFolderLock.TryTake(folder, out var second));
+            Assert.Null(second);
+            first!.Dispose();
+            // The lock file stays behind (as after a crash): it holds nothing by itself.
+            Assert.True(File.Exists(Path.Combine(folder, ProgressFolderLock.FileName)));
+            Assert.True(ProgressFolderLock.TryTake(folder, out var again));
+            again!.Dispose();
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_is_no_reason_to_quit()
+    {
+        var file = Path.GetTempFileName();   // a file where the folder belongs
+        try
+        {
+            Assert.True(ProgressFolderLock.TryTake(file, out var taken));
+            Assert.Null(taken);
+        }
+        finally { File.Delete(file); }
+    }
 }

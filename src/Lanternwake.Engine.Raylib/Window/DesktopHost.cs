@@ -91,7 +91,7 @@ public static class DesktopHost
     {
         var clock = Stopwatch.StartNew();
         var timer = new FrameTimer(() => clock.Elapsed.TotalSeconds);
-        var background = new BackgroundState();
+        var background = new BackgroundState(followsFocus: o.ScreenshotPath is null);
         var driver = o.Driver;
         int fps = 0;
         bool firstDrawn = false;
