@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -25,23 +26,48 @@ internal sealed class SceneFileText
             if (!_parsed)
             {
                 _parsed = true;
-                try
-                {
-                    var stream = new YamlStream();
-                    stream.Load(new StringReader(Text));
-                    if (stream.Documents.Count > 1)
-                        _parseError = new SceneFileError(Label, SceneYaml.Line(stream.Documents[1].RootNode), "", "a scene file holds one YAML document");
-                    else if (stream.Documents.Count == 1)
-                        _root = stream.Documents[0].RootNode;
-                }
-                catch (YamlException e)
-                {
-                    var why = e.InnerException is { } inner ? inner.Message : e.Message;
-                    _parseError = new SceneFileError(Label, (int)e.Start.Line, "", "not readable YAML: " + why);
-                }
+                var parsed = Parsed.Of(Text);
+                _root = parsed.Root;
+                if (parsed.ErrorMessage is { } message) _parseError = new SceneFileError(Label, parsed.ErrorLine, "", message);
             }
             error = _parseError;
             return _root;
+        }
+    }
+
+    /// <summary>
+    /// A text's YAML, parsed once for the whole process: the same file read again by another run (the
+    /// tests boot the game hundreds of times) or by another library shares the nodes, which are only
+    /// read once parsed.
+    /// </summary>
+    private sealed record Parsed(YamlNode? Root, int ErrorLine, string? ErrorMessage)
+    {
+        // Texts that changed (an edited file read again) would pile up: past this many, start afresh.
+        private const int MaxKept = 512;
+        private static readonly ConcurrentDictionary<string, Parsed> ByText = new(StringComparer.Ordinal);
+
+        public static Parsed Of(string text)
+        {
+            if (ByText.TryGetValue(text, out var known)) return known;
+            if (ByText.Count >= MaxKept) ByText.Clear();
+            return ByText.GetOrAdd(text, Parse);
+        }
+
+        private static Parsed Parse(string text)
+        {
+            try
+            {
+                var stream = new YamlStream();
+                stream.Load(new StringReader(text));
+                if (stream.Documents.Count > 1)
+                    return new Parsed(null, SceneYaml.Line(stream.Documents[1].RootNode), "a scene file holds one YAML document");
+                return new Parsed(stream.Documents.Count == 1 ? stream.Documents[0].RootNode : null, 0, null);
+            }
+            catch (YamlException e)
+            {
+                var why = e.InnerException is { } inner ? inner.Message : e.Message;
+                return new Parsed(null, (int)e.Start.Line, "not readable YAML: " + why);
+            }
         }
     }
 }
