@@ -1,40 +1,29 @@
 namespace Lanternwake.Engine.Raylib;
 
 /// <summary>
-/// One font file rasterised on demand at a few pixel heights, each atlas holding only the characters of
-/// the game's character list. A character outside the list is added (with one log line) and the atlases
-/// are rebuilt at the next frame. Above <see cref="WholeListLargest"/> pixels an atlas holds only the
-/// characters drawn at its size, made again when one more is needed. Needs the window's graphics context.
+/// One font file rasterised on demand at a few pixel heights: each height's atlas takes a character
+/// when it is first drawn (<see cref="Require"/> before a laid-out text is drawn, a batch a size), so
+/// only what the game shows is held. Advances come from the file's own tables and need no atlas.
+/// A character outside the game's character list is added (with one log line), and texts are laid out
+/// again at the next frame. Needs the window's graphics context.
 /// </summary>
-public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
+public sealed class FontCache : IGlyphMetrics, IDisposable
 {
     /// <summary>Atlases kept at once; the least recently used go first.</summary>
     public const int MaxLoadedSizes = 8;
 
-    /// <summary>The largest atlas height that holds the whole character list: large text is short (titles,
-    /// digits), and the whole list at such a size would take tens of megabytes.</summary>
-    public const int WholeListLargest = 48;
-
-    private sealed class Atlas
-    {
-        public Font Font;
-        public readonly Dictionary<int, int> Index = new();
-        public long LastUsed;
-        public bool Partial;
-    }
-
-    private readonly List<Font> _retired = new();
+    private readonly List<RlTexture> _retired = new();
     private readonly Dictionary<int, HashSet<int>> _wanted = new();
 
     private readonly byte[] _file;
     private readonly string _name;
     private readonly FontFileMetrics _metrics;
     private readonly FontFileAdvances? _advances;
-    private readonly SortedSet<int> _codepoints;
-    private int[] _codepointArray;
-    private readonly Dictionary<int, Atlas> _atlases = new();
+    private readonly HashSet<int> _codepoints;
+    private readonly Dictionary<int, GlyphAtlas> _atlases = new();
+    private readonly HashSet<int> _failedSizes = new();
     private readonly HashSet<int> _reported = new();
-    private bool _rebuild;
+    private bool _listGrew;
     private long _frame;
 
     private FontCache(string name, byte[] file, FontFileMetrics metrics, IEnumerable<int> codepoints)
@@ -43,9 +32,8 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
         _file = file;
         _metrics = metrics;
         _advances = FontFileAdvances.TryRead(file);
-        _codepoints = new SortedSet<int>(codepoints.Where(c => c > 0 && c != '\n' && c != '\r'));
+        _codepoints = new HashSet<int>(codepoints.Where(c => c > 0 && c != '\n' && c != '\r'));
         for (int c = 0x20; c < 0x7F; c++) _codepoints.Add(c);
-        _codepointArray = _codepoints.ToArray();
     }
 
     /// <summary>A cache for a TrueType or OpenType file; null, with a log line, when the bytes are no usable font.</summary>
@@ -61,8 +49,10 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
 
     public float AscentPerEm => _metrics.AscentPerEm;
     public float LineHeightPerEm => _metrics.LineHeightPerEm;
-    public int CodepointCount => _codepointArray.Length;
+    public int CodepointCount => _codepoints.Count;
     public int LoadedSizeCount => _atlases.Count;
+    /// <summary>Glyphs rasterised so far, over every size held.</summary>
+    public int GlyphCount => _atlases.Values.Sum(a => a.Count);
     /// <summary>Changes each time a character joins the list (advances laid out before may differ).</summary>
     public int Generation { get; private set; }
 
@@ -70,40 +60,34 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
     public void BeginFrame()
     {
         _frame++;
-        foreach (var f in _retired) UnloadFont(f);
+        foreach (var t in _retired) UnloadTexture(t);
         _retired.Clear();
-        if (_rebuild)
+        if (_listGrew)
         {
-            _rebuild = false;
+            _listGrew = false;
             Generation++;
-            _codepointArray = _codepoints.ToArray();
-            foreach (var a in _atlases.Values) UnloadFont(a.Font);
-            _atlases.Clear();
         }
         while (_atlases.Count > MaxLoadedSizes)
         {
             var oldest = _atlases.MinBy(kv => kv.Value.LastUsed);
-            UnloadFont(oldest.Value.Font);
+            oldest.Value.Dispose();
             _atlases.Remove(oldest.Key);
         }
     }
 
     public float Advance(int codepoint, float emPx)
     {
+        bool listed = _codepoints.Contains(codepoint);
+        if (listed && _advances?.PerEm(codepoint) is { } perEm) return perEm * emPx;
         float height = emPx * _metrics.AscDescPerEm;
-        // A large size's atlas is made for what is drawn (see Require), not for each character measured.
-        if (FontSizes.BucketFor(height) > WholeListLargest && _codepoints.Contains(codepoint) && _advances?.PerEm(codepoint) is { } known)
-            return known * emPx;
-        var atlas = AtlasFor(height, codepoint);
-        if (atlas is null || !atlas.Index.TryGetValue(codepoint, out int i))
+        if (!listed || !TryGlyph(height, codepoint, out var atlas, out var g))
         {
             NoteMissing(codepoint);
             return emPx * 0.5f;
         }
-        if (_advances?.PerEm(codepoint) is { } perEm) return perEm * emPx;
-        var g = atlas.Font.Glyphs[i];
-        float adv = g.AdvanceX != 0 ? g.AdvanceX : atlas.Font.Recs[i].Width;
-        return adv * height / atlas.Font.BaseSize;
+        // The file's tables don't know the character: the rasteriser's advance at the atlas size.
+        float adv = g.AdvanceX != 0 ? g.AdvanceX : g.Rec.Width;
+        return adv * height / atlas.Size;
     }
 
     /// <summary>Draws one character with its pen at <paramref name="x"/> on the baseline, turned
@@ -111,78 +95,64 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
     public void DrawGlyph(int codepoint, float x, float baseline, float emPx, RlColor tint, Vector2 pivot = default, float rotation = 0)
     {
         float height = emPx * _metrics.AscDescPerEm;
-        var atlas = AtlasFor(height, codepoint);
-        if (atlas is null || !atlas.Index.TryGetValue(codepoint, out int i)) return;
-        var font = atlas.Font;
-        float scale = height / font.BaseSize;
-        float pad = font.GlyphPadding;
-        var rec = font.Recs[i];
-        var g = font.Glyphs[i];
+        if (!TryGlyph(height, codepoint, out var atlas, out var g)) return;
+        float scale = height / atlas.Size;
+        const float pad = GlyphAtlas.Padding;
+        var rec = g.Rec;
         // Whole pixels keep unscaled glyphs sharp.
         float left = MathF.Round(x), top = MathF.Round(baseline - emPx * _metrics.AscentPerEm);
         var src = new RlRect(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
         var dst = new RlRect(left + (g.OffsetX - pad) * scale, top + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
         if (rotation == 0)
         {
-            DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
+            DrawTexturePro(atlas.Texture, src, dst, Vector2.Zero, 0, tint);
             return;
         }
         // Rotating about the pivot: the quad is placed by where the pivot lies relative to it.
         var origin = new Vector2(pivot.X - dst.X, pivot.Y - dst.Y);
-        DrawTexturePro(font.Texture, src, new RlRect(pivot.X, pivot.Y, dst.Width, dst.Height), origin, rotation, tint);
+        DrawTexturePro(atlas.Texture, src, new RlRect(pivot.X, pivot.Y, dst.Width, dst.Height), origin, rotation, tint);
     }
 
-    /// <summary>Before a laid-out text is drawn: the large sizes' atlases take the characters they lack,
-    /// one remaking per size at most.</summary>
+    /// <summary>Before a laid-out text is drawn: each size's atlas takes the characters it lacks, all at once.</summary>
     public void Require(List<PlacedGlyph> glyphs)
     {
         foreach (var g in glyphs)
         {
             int size = FontSizes.BucketFor(g.EmPx * _metrics.AscDescPerEm);
-            if (size <= WholeListLargest || !_codepoints.Contains(g.Codepoint)) continue;
-            if (_atlases.TryGetValue(size, out var a) && a.Index.ContainsKey(g.Codepoint)) continue;
+            if (!_codepoints.Contains(g.Codepoint) || _failedSizes.Contains(size)) continue;
+            if (_atlases.TryGetValue(size, out var a) && a.TryGet(g.Codepoint, out _)) continue;
             if (!_wanted.TryGetValue(size, out var set)) _wanted[size] = set = new HashSet<int>();
             set.Add(g.Codepoint);
         }
         if (_wanted.Count == 0) return;
-        foreach (var (size, set) in _wanted)
-        {
-            if (_atlases.TryGetValue(size, out var a)) set.UnionWith(a.Index.Keys);
-            Build(size, set.Order().ToArray());
-        }
+        foreach (var (size, set) in _wanted) Add(AtlasAt(size), set);
         _wanted.Clear();
     }
 
-    private Atlas? AtlasFor(float pixelHeight, int codepoint)
+    private bool TryGlyph(float pixelHeight, int codepoint, out GlyphAtlas atlas, out GlyphAtlas.Glyph glyph)
     {
         int size = FontSizes.BucketFor(pixelHeight);
-        if (_atlases.TryGetValue(size, out var a))
-        {
-            a.LastUsed = _frame;
-            if (!a.Partial || a.Index.ContainsKey(codepoint) || !_codepoints.Contains(codepoint)) return a;
-            return Build(size, [.. a.Index.Keys.Order(), codepoint]);
-        }
-        if (size <= WholeListLargest) return Build(size, null);
-        return Build(size, _codepoints.Contains(codepoint) ? [codepoint] : [' ']);
+        atlas = AtlasAt(size);
+        if (atlas.TryGet(codepoint, out glyph)) return true;
+        if (!_codepoints.Contains(codepoint) || _failedSizes.Contains(size)) return false;
+        Add(atlas, [codepoint]);
+        return atlas.TryGet(codepoint, out glyph);
     }
 
-    /// <summary>Rasterises one size: the whole list, or only <paramref name="only"/>. An atlas it replaces
-    /// goes at the next frame (this frame's drawing may still use it).</summary>
-    private Atlas? Build(int size, int[]? only)
+    private GlyphAtlas AtlasAt(int size)
     {
-        var codepoints = only ?? _codepointArray;
-        var font = GlyphAtlas.Build(_file, size, codepoints);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
-        {
-            Log.Error($"Font '{_name}' could not be rasterised at {size} px");
-            return null;
-        }
-        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        if (_atlases.Remove(size, out var old)) _retired.Add(old.Font);
-        var a = new Atlas { Font = font, LastUsed = _frame, Partial = only is not null };
-        for (int k = 0; k < font.GlyphCount; k++) a.Index.TryAdd(font.Glyphs[k].Value, k);
-        _atlases[size] = a;
+        if (!_atlases.TryGetValue(size, out var a)) _atlases[size] = a = new GlyphAtlas(_file, size);
+        a.LastUsed = _frame;
         return a;
+    }
+
+    // A texture the atlas grew out of goes at the next frame: this frame's drawing may still use it.
+    private void Add(GlyphAtlas atlas, IReadOnlyCollection<int> codepoints)
+    {
+        bool done = atlas.Add(codepoints, out var replaced);
+        if (replaced.Id != 0) _retired.Add(replaced);
+        if (done || !_failedSizes.Add(atlas.Size)) return;
+        Log.Error($"Font '{_name}' could not be rasterised at {atlas.Size} px");
     }
 
     private void NoteMissing(int codepoint)
@@ -191,15 +161,15 @@ public sealed unsafe class FontCache : IGlyphMetrics, IDisposable
         if (_codepoints.Add(codepoint))
         {
             Log.Warning($"Font '{_name}': '{char.ConvertFromUtf32(codepoint)}' (U+{codepoint:X4}) is not in the character list; adding it");
-            _rebuild = true;
+            _listGrew = true;
         }
     }
 
     public void Dispose()
     {
-        foreach (var f in _retired) UnloadFont(f);
+        foreach (var t in _retired) UnloadTexture(t);
         _retired.Clear();
-        foreach (var a in _atlases.Values) UnloadFont(a.Font);
+        foreach (var a in _atlases.Values) a.Dispose();
         _atlases.Clear();
     }
 }
