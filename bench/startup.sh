@@ -4,25 +4,27 @@
 # so that the ratio of each pair holds while the machine's speed drifts. Prints each figure's median and
 # the median of the pairs' ratios:
 #   process start to screenshot, default start and with --scene Stage1; peak memory in stage 1 after 10 s.
-#   bash bench/startup.sh            PAIRS=9 SIZE=518x922 by default: the Release builds
-#   READY_TO_RUN=1 bash bench/startup.sh   both programs published ready to run (compiled ahead, as shipped)
+#   bash bench/startup.sh            PAIRS=9 SIZE=518x922 by default: both programs as shipped (published,
+#                                    compiled ahead: ready to run)
+#   PLAIN=1 bash bench/startup.sh    the plain Release builds (compiled as they run)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source bench/common.sh
 pairs=${PAIRS:-9}; size=${SIZE:-518x922}
 tmp=$(mktemp -d); trap 'rm -rf "$tmp"' EXIT
 
-if [ "${READY_TO_RUN:-0}" = 1 ]; then
-  for p in src/Lanternwake.Desktop bench/Lanternwake.BareWindow; do
-    dotnet publish "$p" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$tmp/$(basename "$p")" -v q -nologo >/dev/null
-  done
-  game=$tmp/Lanternwake.Desktop/Lanternwake.Desktop
-  bare=$tmp/Lanternwake.BareWindow/Lanternwake.BareWindow
-else
+if [ "${PLAIN:-0}" = 1 ]; then
   dotnet build src/Lanternwake.Desktop -c Release -m:4 -v q -nologo >/dev/null
   dotnet build bench/Lanternwake.BareWindow -c Release -m:4 -v q -nologo >/dev/null
   game=src/Lanternwake.Desktop/bin/Release/net10.0/Lanternwake.Desktop
   bare=bench/Lanternwake.BareWindow/bin/Release/net10.0/Lanternwake.BareWindow
+else
+  # Both projects publish ready to run (their PublishReadyToRun), as the README's shipped build.
+  for p in src/Lanternwake.Desktop bench/Lanternwake.BareWindow; do
+    dotnet publish "$p" -c Release -o "$tmp/$(basename "$p")" -v q -nologo >/dev/null
+  done
+  game=$tmp/Lanternwake.Desktop/Lanternwake.Desktop
+  bare=$tmp/Lanternwake.BareWindow/Lanternwake.BareWindow
 fi
 
 # pair NAME FIGURE AFTER [GAME OPTIONS...]: PAIRS pairs (after one pair not counted), FIGURE wall_s or peak_mib.
