@@ -1,5 +1,6 @@
 using Lanternwake.Engine;
 using Lanternwake.Engine.Raylib;
+using Lanternwake.Framework;
 
 namespace Lanternwake.Desktop;
 
@@ -11,6 +12,10 @@ public static class GameFont
 {
     public const string FontName = "Mplus1-Regular";
     public const string CharsName = "fontchars";
+
+    /// <summary>Reads the font and its character list from the main archive on a worker thread, for <see cref="Find"/>.</summary>
+    public static void ReadAhead(string dataPath) =>
+        AssetArchive.ReadAhead(Path.Combine(dataPath, MainEngine.ResourcesFile), static (_, name) => name is FontName or CharsName);
 
     /// <summary>The font once an open archive holds it, with <paramref name="extraText"/>'s characters
     /// besides the list (texts of the built-in scenes); null until then, and for a broken font file

@@ -32,8 +32,12 @@ if (!ProgressFolderLock.TryTake(progressFolder, out var progressLock))
 }
 using var _ = progressLock;
 
+// The boot's work that needs no window nor runtime starts now, on worker threads, and is joined where
+// it is first needed: the archives, the scene files, the sounds' heads, the font and its characters.
+GameBoot.ReadAhead(AppContext.BaseDirectory);
+GameFont.ReadAhead(AppContext.BaseDirectory);
 // The characters of the built-in scenes and of the maker's pages join the font's list.
-var fontText = BuiltInScenes.Texts + Lanternwake.MakerServer.SiteRoutes.PageText(Lanternwake.MakerServer.SiteRoutes.DefaultRoot);
+var fontText = Task.Run(() => BuiltInScenes.Texts + Lanternwake.MakerServer.SiteRoutes.PageText(Lanternwake.MakerServer.SiteRoutes.DefaultRoot));
 
 // The maker's servers in this process, unless the host settings name others.
 using var makerServers = MakerServerStart.StartUnlessGiven(Environment.GetEnvironmentVariable);
@@ -50,7 +54,7 @@ return DesktopHost.Run(new DesktopHostOptions
     AdTrackingLimited = Environment.GetEnvironmentVariable("LANTERNWAKE_AD_TRACKING_LIMITED") == "1",
     Boot = start.Boot,
     Driver = start.Driver,
-    Font = rt => GameFont.Find(rt, fontText),
+    Font = rt => GameFont.Find(rt, fontText.Result),
     ScreenshotPath = opts.ScreenshotPath,
     ScreenshotAfter = opts.ScreenshotAfter,
 });

@@ -84,9 +84,46 @@ internal sealed class ArchiveFile
         }
     }
 
+    // Entries being read ahead on a worker (whole: count -1), each taken by the first read of it.
+    private readonly ConcurrentDictionary<Entry, (int count, Task<byte[]> bytes)> _ahead = new();
+
+    /// <summary>Reads the entries on this (worker) thread, in order, for the next read of each as
+    /// wanted (<paramref name="headOf"/>: the head's length for <see cref="InflateHead"/>, null for the
+    /// whole, <see cref="Inflate"/>), which then waits for it rather than reading again; a damaged
+    /// entry's error is thrown to that read.</summary>
+    public void ReadAhead(IReadOnlyList<Entry> entries, Func<Entry, int?> headOf)
+    {
+        var pending = new List<(Entry entry, int count, TaskCompletionSource<byte[]> done)>();
+        foreach (var entry in entries)
+        {
+            int count = headOf(entry) ?? -1;
+            var done = new TaskCompletionSource<byte[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+            if (_ahead.TryAdd(entry, (count, done.Task))) pending.Add((entry, count, done));
+        }
+        foreach (var (entry, count, done) in pending)
+        {
+            try { done.SetResult(count < 0 ? ReadWhole(entry) : ReadHead(entry, count)); }
+            catch (Exception e) { done.SetException(e); }   // thrown to the read that takes it, as a read of its own would
+        }
+    }
+
+    // What was read ahead of the entry, when it was read as this read wants it (the whole: count -1).
+    private byte[]? TakeAhead(Entry entry, int count)
+    {
+        if (!_ahead.TryGetValue(entry, out var ahead) || ahead.count != count) return null;
+        if (!_ahead.TryRemove(KeyValuePair.Create(entry, ahead))) return null;
+        return ahead.bytes.GetAwaiter().GetResult();
+    }
+
     /// <summary>The entry's bytes, inflated; throws <see cref="InvalidDataException"/> naming why when
     /// the entry is damaged (its data does not inflate, is not its stated size, or fails its checksum).</summary>
-    public byte[] Inflate(Entry entry)
+    public byte[] Inflate(Entry entry) => TakeAhead(entry, -1) ?? ReadWhole(entry);
+
+    /// <summary>Up to <paramref name="count"/> bytes from the entry's start, unchecked; throws
+    /// <see cref="InvalidDataException"/> when they do not inflate.</summary>
+    public byte[] InflateHead(Entry entry, int count) => TakeAhead(entry, count) ?? ReadHead(entry, count);
+
+    private byte[] ReadWhole(Entry entry)
     {
         var e = entry.Zip;
         if (e.Length > Array.MaxLength) throw new InvalidDataException($"its stated size {e.Length} is too large");
@@ -106,9 +143,7 @@ internal sealed class ArchiveFile
         return bytes;
     }
 
-    /// <summary>Up to <paramref name="count"/> bytes from the entry's start, unchecked; throws
-    /// <see cref="InvalidDataException"/> when they do not inflate.</summary>
-    public byte[] InflateHead(Entry entry, int count)
+    private byte[] ReadHead(Entry entry, int count)
     {
         var bytes = new byte[(int)Math.Min(count, entry.Zip.Length)];
         lock (_read)

@@ -18,12 +18,16 @@ internal static class AssetLoaders
     {
         Add<TextAsset>("text", static (_, name, e) => e.Bytes is { } b ? new TextAsset(name, b, e.Source) : null);
         // A clip's format is read from its start; its samples are read when the sound device takes it.
-        Add<AudioClip>("sound", static (_, name, e) => AudioClip.FromWavHead(name, e.Head(AudioClip.HeadBytes), e.Length, e.Reader()));
+        Add<AudioClip>(AudioClip.ArchiveKind, static (_, name, e) => AudioClip.FromWavHead(name, e.Head(AudioClip.HeadBytes), e.Length, e.Reader()));
         Add<byte[]>("bytes", static (_, _, e) => e.Bytes);
         Add<Texture2D>("sprite", static (archive, name, e) => e.Bytes is { } b ? LoadTexture(archive, name, b) : null);
         Add<Sprite>("sprite", static (archive, name, _) =>
             archive.LoadAsset<Texture2D>(name) is { } tex ? new Sprite(name, tex) : null);
     }
+
+    /// <summary>How much of an entry of this kind its loader reads first: the length of the head, or
+    /// null for the whole entry.</summary>
+    internal static int? FirstRead(string kind) => kind == AudioClip.ArchiveKind ? AudioClip.HeadBytes : null;
 
     internal static void Add<T>(string kind, Func<AssetArchive, string, ArchiveEntry, object?> load) where T : class
     {

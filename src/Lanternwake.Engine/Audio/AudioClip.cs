@@ -8,6 +8,8 @@ public sealed class AudioClip : EngineObject
 {
     /// <summary>How much of a WAV file's start is read for its format.</summary>
     public const int HeadBytes = 16 * 1024;
+    /// <summary>The kind of the clips' entries in an asset archive.</summary>
+    public const string ArchiveKind = "sound";
 
     private readonly Func<byte[]?> _wav;
 

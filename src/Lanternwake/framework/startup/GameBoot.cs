@@ -16,10 +16,21 @@ public static class GameBoot
         if (!SceneManager.Registry.TryGet(FirstScene, out _))
         {
             // Nothing of the game can be shown: say what is wrong in words that need no archive.
-            MissingArchiveNotice.Show(Path.Combine(Application.dataPath, "resources"), MainEngine.resourcesProblem);
+            MissingArchiveNotice.Show(Path.Combine(Application.dataPath, MainEngine.ResourcesFile), MainEngine.resourcesProblem);
             return;
         }
         SceneManager.LoadScene(FirstScene);
+    }
+
+    /// <summary>The boot's work that needs no runtime, started on worker threads before there is one
+    /// (while the window opens): the game's component types, the archives' directories, the scene files
+    /// and the sounds' heads. <see cref="Start"/> then finds it done, or waits for what is under way.</summary>
+    public static void ReadAhead(string dataPath)
+    {
+        Task.Run(() => SceneTypes.Register(typeof(GameBoot).Assembly));
+        AssetArchive.ReadAhead(Path.Combine(dataPath, MainEngine.ResourcesFile), static (kind, _) => kind == SceneFileLibrary.ArchiveKind);
+        foreach (var sounds in new[] { MainEngine.BgmResourcesFile, MainEngine.SeResourcesFile })
+            AssetArchive.ReadAhead(Path.Combine(dataPath, sounds), static (kind, _) => kind == AudioClip.ArchiveKind);
     }
 
     /// <summary>Everything before the first scene: the managers and the archive's scene files.</summary>

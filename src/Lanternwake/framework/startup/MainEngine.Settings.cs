@@ -47,6 +47,9 @@ public partial class MainEngine
 
     public static string TITLE_SCENE_NAME = "Title";
 
+    /// <summary>The archive files' names in the data folder: art, scenes and tables; music; effects.</summary>
+    public const string ResourcesFile = "resources", BgmResourcesFile = "bgmresources", SeResourcesFile = "seresources";
+
     public static AssetArchive? resources;
     public static AssetArchive? seResources;
     public static AssetArchive? bgmResources;

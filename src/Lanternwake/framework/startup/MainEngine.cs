@@ -38,9 +38,9 @@ public partial class MainEngine : Singleton<MainEngine>
     protected override void Awake()
     {
         if (!KeepOnlyOne()) return;
-        resources = OpenArchive("resources", out resourcesProblem);
-        bgmResources = OpenArchive("bgmresources", out _);
-        seResources = OpenArchive("seresources", out _);
+        resources = OpenArchive(ResourcesFile, out resourcesProblem);
+        bgmResources = OpenArchive(BgmResourcesFile, out _);
+        seResources = OpenArchive(SeResourcesFile, out _);
         mainShori = new MainShori(this);
         awaked = true;
     }
