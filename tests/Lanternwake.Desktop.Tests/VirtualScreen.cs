@@ -7,11 +7,12 @@ namespace Lanternwake.Desktop.Tests;
 /// </summary>
 public static class VirtualScreen
 {
-    /// <summary>Why the machine cannot run such a script, or null when it can.</summary>
-    public static string? Missing()
+    /// <summary>Why the machine cannot run such a script, or null when it can; <paramref name="also"/> the
+    /// script's other tools (each with the package that has it).</summary>
+    public static string? Missing(params (string Tool, string Package)[] also)
     {
-        foreach (var tool in new[] { "xvfb-run", "xdotool" })
-            if (!OnPath(tool)) return $"{tool} is not installed (apt-get install xvfb xdotool)";
+        foreach (var (tool, package) in new[] { ("xvfb-run", "xvfb"), ("xdotool", "xdotool") }.Concat(also))
+            if (!OnPath(tool)) return $"{tool} is not installed (apt-get install {package})";
         return null;
     }
 
