@@ -112,7 +112,8 @@ public class InstallNoticeTests : MakerServerTest
         Server.Script(MakerHost.Ad, Path, ScriptedReply.Held(held));
         Launch();
         Host.RunUntil(() => EngineObject.FindObjectOfType<MyDB>() is not null, 5, "the notice to be sent");
-        Assert.True(held.Reached.Wait(TimeSpan.FromSeconds(30)), "the notice never reached the server");   // a guard, not a wait
+        // Waits for the arrival with no frame run; the 30 s only bound a failure.
+        Assert.True(held.Reached.Wait(TimeSpan.FromSeconds(30)), "the notice never reached the server");
         return EngineObject.FindObjectOfType<MyDB>()!;
     }
 
