@@ -24,17 +24,19 @@ public class ScriptedPlayTests
     public void Each_frame_the_script_asks_for_runs_at_the_fixed_step_then_the_window_is_the_persons()
     {
         using var host = new HeadlessHost();
-        var play = new ScriptedPlay(_ => InputScript.Frames(40), "forty frames");
+        int frames = 2 * ScriptedPlay.DrawEvery + 10;
+        var play = new ScriptedPlay(_ => InputScript.Frames(frames), "a few seconds");
         Assert.Null(play.ScreenshotFrom);
-        var seen = Loop(host, play, 43);
+        var seen = Loop(host, play, frames + 3);
 
-        Assert.All(seen.Take(40), f => Assert.Equal((true, ScriptedPlay.FixedStep), (f.scripted, f.step)));
-        Assert.Equal(3, seen.Take(40).Count(f => f.drawn));              // one in fifteen while it plays
-        Assert.All(seen.Skip(40), f => Assert.Equal((false, (float?)null, true), f));
-        Assert.Equal(40 * ScriptedPlay.FixedStep, play.ScreenshotFrom!.Value, 4);
+        Assert.All(seen.Take(frames), f => Assert.Equal((true, ScriptedPlay.FixedStep), (f.scripted, f.step)));
+        Assert.Equal([0, ScriptedPlay.DrawEvery, 2 * ScriptedPlay.DrawEvery],
+            seen.Take(frames).Select((f, i) => (f.drawn, i)).Where(f => f.drawn).Select(f => f.i));   // the first, then one in DrawEvery while it plays
+        Assert.All(seen.Skip(frames), f => Assert.Equal((false, (float?)null, true), f));
+        Assert.Equal(frames * ScriptedPlay.FixedStep, play.ScreenshotFrom!.Value, 4);
         Assert.False(play.Uncapped);
         Assert.Null(play.Failure);
-        Assert.Contains("forty frames: reached after 40 frames", host.LogsContaining("reached"));
+        Assert.Contains($"a few seconds: reached after {frames} frames", host.LogsContaining("reached"));
     }
 
     [Fact]

@@ -3,13 +3,14 @@ namespace Lanternwake.Engine.Raylib;
 /// <summary>
 /// Plays a script of input (see <see cref="Lanternwake.Engine.Hosting.InputScript"/>) into the window:
 /// each frame it asks for runs at the headless host's fixed step, as fast as it can be drawn, so the
-/// window plays the frames a test plays; one in <see cref="DrawEvery"/> of them is drawn. Once the script ends the window is the person's again (the
+/// window plays the frames a test plays; one in <see cref="DrawEvery"/> of them (a picture a second of
+/// game time, which plays many times faster) is drawn. Once the script ends the window is the person's again (the
 /// mouse, real time), and the screenshot's delay counts from there. A script that throws fails the run.
 /// </summary>
 public sealed class ScriptedPlay : WindowDriver
 {
     public const float FixedStep = 1f / 60f;
-    public const int DrawEvery = 15;
+    public const int DrawEvery = 60;
 
     private readonly Func<Runtime, IEnumerable<object?>> _script;
     private readonly string _what;
