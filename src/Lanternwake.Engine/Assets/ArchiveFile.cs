@@ -90,8 +90,9 @@ internal sealed class ArchiveFile
     /// <summary>Reads the entries on this (worker) thread, in order, for the next read of each as
     /// wanted (<paramref name="headOf"/>: the head's length for <see cref="InflateHead"/>, null for the
     /// whole, <see cref="Inflate"/>), which then waits for it rather than reading again; a damaged
-    /// entry's error is thrown to that read.</summary>
-    public void ReadAhead(IReadOnlyList<Entry> entries, Func<Entry, int?> headOf)
+    /// entry's error is thrown to that read. <paramref name="then"/> is given each entry read (bytes
+    /// not to be changed), once all are.</summary>
+    public void ReadAhead(IReadOnlyList<Entry> entries, Func<Entry, int?> headOf, Action<Entry, byte[]>? then = null)
     {
         var pending = new List<(Entry entry, int count, TaskCompletionSource<byte[]> done)>();
         foreach (var entry in entries)
@@ -105,6 +106,9 @@ internal sealed class ArchiveFile
             try { done.SetResult(count < 0 ? ReadWhole(entry) : ReadHead(entry, count)); }
             catch (Exception e) { done.SetException(e); }   // thrown to the read that takes it, as a read of its own would
         }
+        if (then is null) return;
+        foreach (var (entry, _, done) in pending)
+            if (done.Task.IsCompletedSuccessfully) then(entry, done.Task.Result);
     }
 
     // What was read ahead of the entry, when it was read as this read wants it (the whole: count -1).

@@ -60,14 +60,16 @@ public sealed class AssetArchive
     /// <summary>Opens the archive file on a worker thread and reads there the entries <paramref name="wanted"/>
     /// (kind, name) picks, as far as their loaders first read them, so that a later
     /// <see cref="LoadFromFile(string, out ArchiveProblem)"/> and its first loads find the work done,
-    /// or under way and wait for it. Thread-safe; nothing is logged here: a file that cannot be
-    /// opened is reported by the open that follows.</summary>
-    public static Task ReadAhead(string path, Func<string, string, bool> wanted) => Task.Run(() =>
+    /// or under way and wait for it. <paramref name="then"/> (kind, name, bytes read) runs on the
+    /// worker once they are read, for work of its own on them. Thread-safe; nothing is logged here: a
+    /// file that cannot be opened is reported by the open that follows.</summary>
+    public static Task ReadAhead(string path, Func<string, string, bool> wanted, Action<string, string, byte[]>? then = null) => Task.Run(() =>
     {
         ArchiveFile file;
         try { file = ArchiveFile.Open(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { return; }
-        file.ReadAhead(file.Entries.Where(e => wanted(e.Kind, e.Name)).ToList(), e => AssetLoaders.FirstRead(e.Kind));
+        file.ReadAhead(file.Entries.Where(e => wanted(e.Kind, e.Name)).ToList(), e => AssetLoaders.FirstRead(e.Kind),
+            then is null ? null : (e, bytes) => then(e.Kind, e.Name, bytes));
     });
 
     /// <summary>Opens an archive from its bytes; a broken one logs why and gives null.</summary>

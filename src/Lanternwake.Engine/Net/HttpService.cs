@@ -12,6 +12,9 @@ internal sealed class HttpService : IFrameTicker, IDisposable
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    /// <summary>Makes the shared client (its handler and libraries), which the first request would otherwise make.</summary>
+    internal static void PrepareClient() => GC.KeepAlive(Client);
+
     private readonly MainThreadQueue _mainThread;
     private readonly List<HttpRequest> _sending = new();
 

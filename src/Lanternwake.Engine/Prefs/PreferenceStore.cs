@@ -126,6 +126,9 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Runs the reader once over a small file, so that the first store's load finds its code ready.</summary>
+    internal static void PrepareReader() => TryParse("{\"ready\": {\"int\": 1}}"u8.ToArray(), new Dictionary<string, Entry>(), out _);
+
     private static bool TryParse(byte[] bytes, Dictionary<string, Entry> into, out string problem)
     {
         problem = "";

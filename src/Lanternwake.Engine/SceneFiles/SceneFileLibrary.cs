@@ -67,6 +67,15 @@ public sealed class SceneFileLibrary
         return added;
     }
 
+    /// <summary>Reads an archive's scene files on a worker thread (see <see cref="AssetArchive.ReadAhead"/>)
+    /// for the <see cref="AddArchive"/> that follows, and parses there those named in <paramref name="parse"/>
+    /// (the first scenes shown).</summary>
+    public static Task ReadAhead(string archivePath, IReadOnlySet<string> parse) =>
+        AssetArchive.ReadAhead(archivePath, static (kind, _) => kind == ArchiveKind, (_, name, bytes) =>
+        {
+            if (parse.Contains(name)) SceneFileText.ParseAhead(new TextAsset(name, bytes).text);
+        });
+
     private void Refuse(SceneFileError error)
     {
         _addErrors.Add(error);

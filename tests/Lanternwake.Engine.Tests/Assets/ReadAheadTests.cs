@@ -79,4 +79,21 @@ public class ReadAheadTests
         Assert.Equal(ArchiveProblem.Broken, problem);
         Assert.True(log.Has(LogLevel.Error, $"Asset archive 'bgmresources' is broken ({broken})"));
     });
+
+    [Fact]
+    public void Scene_files_read_and_parsed_ahead_give_the_library_what_it_would_read_itself() => InTempFolder(dir =>
+    {
+        var path = Path.Combine(dir, "ahead-scenes");
+        File.WriteAllBytes(path, Zip(("scene/Boot.yaml", Utf8("- name: Camera\n  position: [0, 0, -10]\n")),
+            ("scene/Bad.yaml", Utf8("- name: [unclosed\n")), ("scene/Later.yaml", Utf8("- name: Later\n  bogus: 1\n"))));
+        SceneFileLibrary.ReadAhead(path, new HashSet<string> { "Boot", "Bad" }).Wait();
+
+        var ahead = new SceneFileLibrary();
+        Assert.Equal(3, ahead.AddArchive(AssetArchive.LoadFromFile(path)!));
+        var plain = new SceneFileLibrary();
+        plain.AddArchive(AssetArchive.LoadFromMemory("ahead-scenes", File.ReadAllBytes(path))!);
+        Assert.Empty(ahead.Validate("Boot"));
+        Assert.Equal(plain.ValidateAll().Select(e => e.ToString()), ahead.ValidateAll().Select(e => e.ToString()));
+        Assert.Equal(2, ahead.ValidateAll().Count);   // Bad's syntax, Later's key
+    });
 }

@@ -6,7 +6,10 @@ namespace Lanternwake.Framework;
 /// <summary>In the first scene: once any fade has ended, asks for the first real scene.</summary>
 public class PreTitleScene : Behaviour
 {
-    public string StartScene = "TitleScene";
+    /// <summary>The first real scene, unless the boot scene's file says another.</summary>
+    public const string DefaultStartScene = "TitleScene";
+
+    public string StartScene = DefaultStartScene;
 
     protected override void Awake() => StartCoroutine(GoToStartScene());
 
