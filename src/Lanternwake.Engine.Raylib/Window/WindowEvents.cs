@@ -29,30 +29,46 @@ public static unsafe class WindowEvents
     /// <summary>True once the callbacks are in place.</summary>
     public static bool Listening { get; private set; }
 
+    // Where the callbacks' setters are: the window library's file read for them, which needs no window.
+    private sealed record Setters(Func<string, nint>? At, string? Unavailable);
+
+    private static Task<Setters>? _setters;
+
+    /// <summary>Starts finding the window library's callbacks on a worker thread, while the window opens;
+    /// <see cref="Listen"/> takes what it found.</summary>
+    public static void FindAhead() => _setters ??= Task.Run(FindSetters);
+
+    private static Setters FindSetters()
+    {
+        var lib = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null);
+        nint initWindow = NativeLibrary.GetExport(lib, "InitWindow");
+        if (!OperatingSystem.IsLinux() || dladdr(initWindow, out var info) == 0 || info.FileName == 0)
+            return new Setters(null, "the window library's callbacks are only looked up on Linux");
+        var path = Marshal.PtrToStringUTF8(info.FileName)!;
+        var symbols = ElfSymbols.Find(path, Needed);
+        var missing = Needed.Where(n => !symbols.ContainsKey(n)).ToArray();
+        if (missing.Length > 0) return new Setters(null, $"{path} does not list {string.Join(", ", missing)}");
+        nint bias = initWindow - (nint)symbols["InitWindow"];
+        return new Setters(name => bias + (nint)symbols[name], null);
+    }
+
     /// <summary>Hooks the callbacks of the open window; false (with a log line) when they cannot be found.</summary>
     public static bool Listen()
     {
         if (Listening) return true;
         try
         {
-            var lib = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null);
-            nint initWindow = NativeLibrary.GetExport(lib, "InitWindow");
-            if (!OperatingSystem.IsLinux() || dladdr(initWindow, out var info) == 0 || info.FileName == 0)
-                return Unavailable("the window library's callbacks are only looked up on Linux");
-            var path = Marshal.PtrToStringUTF8(info.FileName)!;
-            var symbols = ElfSymbols.Find(path, Needed);
-            var missing = Needed.Where(n => !symbols.ContainsKey(n)).ToArray();
-            if (missing.Length > 0) return Unavailable($"{path} does not list {string.Join(", ", missing)}");
-            nint bias = initWindow - (nint)symbols["InitWindow"];
-            nint At(string name) => bias + (nint)symbols[name];
+            FindAhead();
+            var (at, unavailable) = _setters!.GetAwaiter().GetResult();
+            if (at is null) return Unavailable(unavailable!);
 
-            var window = ((delegate* unmanaged[Cdecl]<nint>)At("glfwGetCurrentContext"))();
+            var window = ((delegate* unmanaged[Cdecl]<nint>)at("glfwGetCurrentContext"))();
             if (window == 0) return Unavailable("no window is open");
-            _mouseNext = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)At("glfwSetMouseButtonCallback"))(window,
+            _mouseNext = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)at("glfwSetMouseButtonCallback"))(window,
                 (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton);
-            _cursorNext = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)At("glfwSetCursorPosCallback"))(window,
+            _cursorNext = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)at("glfwSetCursorPosCallback"))(window,
                 (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursorPos);
-            _keyNext = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)At("glfwSetKeyCallback"))(window,
+            _keyNext = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)at("glfwSetKeyCallback"))(window,
                 (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
             Listening = true;
             return true;
