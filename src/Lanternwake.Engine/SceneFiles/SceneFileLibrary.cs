@@ -68,13 +68,19 @@ public sealed class SceneFileLibrary
     }
 
     /// <summary>Reads an archive's scene files on a worker thread (see <see cref="AssetArchive.ReadAhead"/>)
-    /// for the <see cref="AddArchive"/> that follows, and parses there those named in <paramref name="parse"/>
-    /// (the first scenes shown).</summary>
-    public static Task ReadAhead(string archivePath, IReadOnlySet<string> parse) =>
-        AssetArchive.ReadAhead(archivePath, static (kind, _) => kind == ArchiveKind, (_, name, bytes) =>
-        {
-            if (parse.Contains(name)) SceneFileText.ParseAhead(new TextAsset(name, bytes).text);
-        });
+    /// for the <see cref="AddArchive"/> that follows, and checks there those named in <paramref name="first"/>
+    /// (the first scenes shown) as <see cref="Validate"/> does: their YAML is parsed for the process and
+    /// their components' members found, so that preparing them later finds that done.</summary>
+    public static Task ReadAhead(string archivePath, IReadOnlyList<string> first)
+    {
+        var files = new SceneFileLibrary();
+        return AssetArchive.ReadAhead(archivePath, static (kind, _) => kind == ArchiveKind,
+                (_, name, bytes) => files.AddText(name, new TextAsset(name, bytes).text))
+            .ContinueWith(_ =>
+            {
+                foreach (var name in first.Where(files.Contains)) files.Validate(name);
+            }, TaskScheduler.Default);
+    }
 
     private void Refuse(SceneFileError error)
     {

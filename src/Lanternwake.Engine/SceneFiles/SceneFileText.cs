@@ -18,9 +18,6 @@ internal sealed class SceneFileText
 
     public SceneFileText(string name, string label, string text) { Name = name; Label = label; Text = text; }
 
-    /// <summary>Parses a text for the files that will hold it (any thread).</summary>
-    public static void ParseAhead(string text) => Parsed.Of(text);
-
     /// <summary>The document's root node (null for an empty file), or a syntax error.</summary>
     public YamlNode? Root(out SceneFileError? error)
     {

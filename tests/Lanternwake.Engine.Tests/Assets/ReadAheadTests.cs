@@ -81,12 +81,12 @@ public class ReadAheadTests
     });
 
     [Fact]
-    public void Scene_files_read_and_parsed_ahead_give_the_library_what_it_would_read_itself() => InTempFolder(dir =>
+    public void Scene_files_read_and_checked_ahead_give_the_library_what_it_would_read_itself() => InTempFolder(dir =>
     {
         var path = Path.Combine(dir, "ahead-scenes");
         File.WriteAllBytes(path, Zip(("scene/Boot.yaml", Utf8("- name: Camera\n  position: [0, 0, -10]\n")),
             ("scene/Bad.yaml", Utf8("- name: [unclosed\n")), ("scene/Later.yaml", Utf8("- name: Later\n  bogus: 1\n"))));
-        SceneFileLibrary.ReadAhead(path, new HashSet<string> { "Boot", "Bad" }).Wait();
+        SceneFileLibrary.ReadAhead(path, ["Boot", "Bad", "None"]).Wait();
 
         var ahead = new SceneFileLibrary();
         Assert.Equal(3, ahead.AddArchive(AssetArchive.LoadFromFile(path)!));

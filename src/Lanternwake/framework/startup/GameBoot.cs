@@ -24,13 +24,13 @@ public static class GameBoot
 
     /// <summary>The boot's work that needs no runtime, started on worker threads before there is one
     /// (while the window opens): the game's component types, the archives' directories, the scene files
-    /// (the first two parsed), the sounds' heads, the HTTP client and the preferences' reader.
+    /// (the first two checked), the sounds' heads, the HTTP client and the preferences' reader.
     /// <see cref="Start"/> then finds it done, or waits for what is under way.</summary>
     public static void ReadAhead(string dataPath)
     {
         Task.Run(() => SceneTypes.Register(typeof(GameBoot).Assembly));
         FirstUse.PrepareAhead();
-        SceneFileLibrary.ReadAhead(Path.Combine(dataPath, MainEngine.ResourcesFile), new HashSet<string> { FirstScene, PreTitleScene.DefaultStartScene });
+        SceneFileLibrary.ReadAhead(Path.Combine(dataPath, MainEngine.ResourcesFile), [FirstScene, PreTitleScene.DefaultStartScene]);
         foreach (var sounds in new[] { MainEngine.BgmResourcesFile, MainEngine.SeResourcesFile })
             AssetArchive.ReadAhead(Path.Combine(dataPath, sounds), static (kind, _) => kind == AudioClip.ArchiveKind);
     }
