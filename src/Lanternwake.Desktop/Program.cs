@@ -34,7 +34,7 @@ using var _ = progressLock;
 
 // The boot's work that needs no window nor runtime starts now, on worker threads, and is joined where
 // it is first needed: the archives, the scene files, the sounds' heads, the font and its characters.
-GameBoot.ReadAhead(AppContext.BaseDirectory);
+GameBoot.ReadAhead(AppContext.BaseDirectory, start.Through);
 GameFont.ReadAhead(AppContext.BaseDirectory);
 // The characters of the built-in scenes and of the maker's pages join the font's list.
 var fontText = Task.Run(() => BuiltInScenes.Texts + Lanternwake.MakerServer.SiteRoutes.PageText(Lanternwake.MakerServer.SiteRoutes.DefaultRoot));

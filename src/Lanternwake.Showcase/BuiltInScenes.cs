@@ -4,8 +4,9 @@ using Lanternwake.Showcase.TestScene;
 
 namespace Lanternwake.Showcase;
 
-/// <summary>How a built-in scene starts: the boot, and what plays it to its moment (null: the person at the window).</summary>
-public sealed record BuiltInScene(Action<Runtime> Boot, WindowDriver? Driver = null);
+/// <summary>How a built-in scene starts: the boot, what plays it to its moment (null: the person at the
+/// window), and the scene files it goes through besides the game's first ones (read ahead at the start).</summary>
+public sealed record BuiltInScene(Action<Runtime> Boot, WindowDriver? Driver = null, IReadOnlyList<string>? Through = null);
 
 /// <summary>The scenes the desktop program can start in instead of the game, by the name given to --scene.</summary>
 public static class BuiltInScenes

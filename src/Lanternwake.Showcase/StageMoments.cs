@@ -20,6 +20,7 @@ public static class StageMoments
         var walkthrough = StageWalkthroughs.All.FirstOrDefault(w => w.Moments.Contains(name));
         if (walkthrough is null) return null;
         return new BuiltInScene(GameBoot.Start,
-            new ScriptedPlay(rt => walkthrough.Play(new StagePlay(rt), name), $"{walkthrough.Scene}'s walkthrough to '{name}'"));
+            new ScriptedPlay(rt => walkthrough.Play(new StagePlay(rt), name), $"{walkthrough.Scene}'s walkthrough to '{name}'"),
+            [walkthrough.Scene]);
     }
 }

@@ -25,12 +25,13 @@ public static class GameBoot
     /// <summary>The boot's work that needs no runtime, started on worker threads before there is one
     /// (while the window opens): the game's component types, the archives' directories, the scene files
     /// (the first two checked), the sounds' heads, the HTTP client and the preferences' reader.
-    /// <see cref="Start"/> then finds it done, or waits for what is under way.</summary>
-    public static void ReadAhead(string dataPath)
+    /// <see cref="Start"/> then finds it done, or waits for what is under way. <paramref name="through"/>
+    /// names scenes to check besides (a start that goes on to a stage).</summary>
+    public static void ReadAhead(string dataPath, IEnumerable<string>? through = null)
     {
         Task.Run(() => SceneTypes.Register(typeof(GameBoot).Assembly));
         FirstUse.PrepareAhead();
-        SceneFileLibrary.ReadAhead(Path.Combine(dataPath, MainEngine.ResourcesFile), [FirstScene, PreTitleScene.DefaultStartScene]);
+        SceneFileLibrary.ReadAhead(Path.Combine(dataPath, MainEngine.ResourcesFile), [FirstScene, PreTitleScene.DefaultStartScene, .. through ?? []]);
         foreach (var sounds in new[] { MainEngine.BgmResourcesFile, MainEngine.SeResourcesFile })
             AssetArchive.ReadAhead(Path.Combine(dataPath, sounds), static (kind, _) => kind == AudioClip.ArchiveKind);
     }
