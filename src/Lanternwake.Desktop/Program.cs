@@ -36,10 +36,10 @@ using var _ = progressLock;
 // it is first needed: the archives, the scene files, the sounds' heads, the font and its characters.
 GameBoot.ReadAhead(AppContext.BaseDirectory, start.Through);
 GameFont.ReadAhead(AppContext.BaseDirectory);
-// The characters of the built-in scenes and of the maker's pages join the font's list.
-var fontText = Task.Run(() => BuiltInScenes.Texts + Lanternwake.MakerServer.SiteRoutes.PageText(Lanternwake.MakerServer.SiteRoutes.DefaultRoot));
+// The characters of the built-in scenes join the font's list ("fontchars" holds the maker's pages' already).
+var fontText = Task.Run(() => BuiltInScenes.Texts);
 
-// The maker's servers in this process, unless the host settings name others.
+// The maker's servers in a process of their own, unless the host settings name others.
 using var makerServers = MakerServerStart.StartUnlessGiven(Environment.GetEnvironmentVariable);
 
 return DesktopHost.Run(new DesktopHostOptions

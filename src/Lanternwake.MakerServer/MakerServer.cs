@@ -22,7 +22,13 @@ public sealed record MakerServerOptions
     public bool FallBackToFreePorts { get; init; }
     /// <summary>The folder of pages and replies with its "routes.txt".</summary>
     public string SiteRoot { get; init; } = SiteRoutes.DefaultRoot;
+    /// <summary>Listening sockets handed over by the process that started this one, by descriptor number
+    /// (the ad, id and web host's): served as they are, and no port is bound.</summary>
+    public HostDescriptors? ListenDescriptors { get; init; }
 }
+
+/// <summary>The descriptor numbers of the three hosts' listening sockets.</summary>
+public readonly record struct HostDescriptors(int Ad, int Id, int Web);
 
 /// <summary>
 /// The maker's servers on the loopback: three hosts (<see cref="MakerHost"/>) on 127.0.0.1 answering
@@ -58,7 +64,8 @@ public sealed class MakerServer : IAsyncDisposable, IDisposable
         Ready = Task.Run(() => RunAsync(sockets));
     }
 
-    /// <summary>Binds the three ports now and starts the server in the background; see <see cref="Ready"/>.</summary>
+    /// <summary>Binds the three ports now (or takes the sockets handed over) and starts the server in
+    /// the background; see <see cref="Ready"/>.</summary>
     public static MakerServer Open(MakerServerOptions? options = null)
     {
         var o = options ?? new MakerServerOptions();
@@ -66,9 +73,18 @@ public sealed class MakerServer : IAsyncDisposable, IDisposable
         var sockets = new Dictionary<MakerHost, Socket>();
         try
         {
-            sockets[MakerHost.Ad] = LoopbackListeners.Bind(o.AdPort, o.FallBackToFreePorts);
-            sockets[MakerHost.Id] = LoopbackListeners.Bind(o.IdPort, o.FallBackToFreePorts);
-            sockets[MakerHost.Web] = LoopbackListeners.Bind(o.WebPort, o.FallBackToFreePorts);
+            if (o.ListenDescriptors is { } fds)
+            {
+                sockets[MakerHost.Ad] = LoopbackListeners.Adopt(fds.Ad);
+                sockets[MakerHost.Id] = LoopbackListeners.Adopt(fds.Id);
+                sockets[MakerHost.Web] = LoopbackListeners.Adopt(fds.Web);
+            }
+            else
+            {
+                sockets[MakerHost.Ad] = LoopbackListeners.Bind(o.AdPort, o.FallBackToFreePorts);
+                sockets[MakerHost.Id] = LoopbackListeners.Bind(o.IdPort, o.FallBackToFreePorts);
+                sockets[MakerHost.Web] = LoopbackListeners.Bind(o.WebPort, o.FallBackToFreePorts);
+            }
         }
         catch
         {

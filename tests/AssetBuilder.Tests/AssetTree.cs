@@ -3,12 +3,13 @@ using Lanternwake.AssetBuilder.Build;
 
 namespace Lanternwake.AssetBuilder.Tests;
 
-/// <summary>A throw-away assets/ folder (with src/Lanternwake beside it) for one test.</summary>
+/// <summary>A throw-away assets/ folder (with src/Lanternwake and the maker's site beside it) for one test.</summary>
 internal sealed class AssetTree : IDisposable
 {
     public string Root { get; } = Directory.CreateTempSubdirectory("lw-assets-").FullName;
     public string Assets => Path.Combine(Root, "assets");
     public string Code => Path.Combine(Root, "src", "Lanternwake");
+    public string Site => Path.Combine(Root, "src", "Lanternwake.MakerServer", "site");
     public string Out => Path.Combine(Root, "out");
 
     public string Write(string relative, string text) => Write(relative, Encoding.UTF8.GetBytes(text));
@@ -21,7 +22,7 @@ internal sealed class AssetTree : IDisposable
         return path;
     }
 
-    public List<Diagnostic> Build() => Builder.Run(new BuildOptions(Assets, Out, Code));
+    public List<Diagnostic> Build() => Builder.Run(new BuildOptions(Assets, Out, Code, Site));
 
     public static string Svg(int w, int h, string body = "") =>
         $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{w}\" height=\"{h}\" viewBox=\"0 0 {w} {h}\">{body}</svg>";

@@ -43,6 +43,24 @@ public class BuilderTests
     }
 
     [Fact]
+    public void The_maker_s_pages_characters_join_the_font_s_list_and_its_other_files_do_not()
+    {
+        using var t = new AssetTree();
+        t.Write("src/Lanternwake.MakerServer/site/ad/rect_hotaru.html", "<!DOCTYPE html><html><body><h1>蛍の宿</h1>\n<p>夜道</p></body></html>");
+        t.Write("src/Lanternwake.MakerServer/site/reward_ids.txt", "鰻=1");
+        var broken = t.Write("src/Lanternwake.MakerServer/site/app/broken.html", [0x3C, 0xFF, 0xFE, 0x3E]);
+
+        var problems = t.Build();
+
+        Assert.Equal(broken, Assert.Single(problems, p => p.IsError).File);
+        File.Delete(broken);
+        Assert.DoesNotContain(t.Build(), d => d.IsError);
+        var chars = AssetArchive.LoadFromFile(Path.Combine(t.Out, "resources"))!.LoadAsset<TextAsset>("fontchars")!.text;
+        Assert.All("蛍宿夜道", c => Assert.Contains(c, chars));
+        Assert.DoesNotContain('鰻', chars);
+    }
+
+    [Fact]
     public void Resources_list_every_sprite_s_size_for_the_game_to_read_without_decoding()
     {
         using var t = new AssetTree();

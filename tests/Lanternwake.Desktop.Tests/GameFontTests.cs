@@ -21,6 +21,19 @@ public class GameFontTests
         Assert.Equal((LogLevel.Error, "Font 'Mplus1-Regular' can't be used: not a TrueType or OpenType font"), line);
     }
 
+    [Fact]
+    public void The_shipped_list_holds_every_character_of_the_maker_s_pages()
+    {
+        var chars = AssetArchive.LoadFromFile(Path.Combine(AppContext.BaseDirectory, "resources"))!.LoadAsset<TextAsset>(GameFont.CharsName)!.text;
+        var pages = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "maker-site"), "*.html", SearchOption.AllDirectories);
+        Assert.NotEmpty(pages);
+        var listed = chars.EnumerateRunes().ToHashSet();
+        var missing = pages.SelectMany(p => File.ReadAllText(p).EnumerateRunes().Where(r => r.Value >= 0x20 && !listed.Contains(r))
+            .Select(r => $"{r} ({Path.GetFileName(p)})")).Distinct();
+        Assert.Empty(missing);
+        Assert.Contains("蛍", chars);   // a sibling title's name, shown on its pages only
+    }
+
     private static byte[] Zip(params (string path, byte[] bytes)[] entries)
     {
         var ms = new MemoryStream();

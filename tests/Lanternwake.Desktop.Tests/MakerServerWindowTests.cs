@@ -1,10 +1,11 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Xunit.Abstractions;
 
 namespace Lanternwake.Desktop.Tests;
 
-/// <summary>The program with its maker's servers in the process (under Xvfb in CI).</summary>
+/// <summary>The program with its maker's servers, which it starts in a process of their own (under Xvfb in CI).</summary>
 [Collection(WindowPrograms.Name)]
 public class MakerServerWindowTests : IDisposable
 {
@@ -28,7 +29,7 @@ public class MakerServerWindowTests : IDisposable
 
     private void Skip(string why) => _out.WriteLine($"SKIPPED (counted as passed): {why}");
 
-    /// <summary>Holds the ad host's usual port (if no one else does) with a listener that never answers.</summary>
+    /// <summary>Holds a host's usual port (if no one else does) with a listener that never answers.</summary>
     private static Socket? TakePort(int port)
     {
         var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
@@ -52,20 +53,81 @@ public class MakerServerWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_game_starts_its_servers_in_process_and_reaches_its_first_frame_when_the_wanted_port_is_taken()
+    public void The_game_starts_its_servers_and_reaches_its_first_frame_when_the_wanted_ports_are_taken()
     {
         if (!HaveDisplay) { Skip("no display; run under xvfb-run"); return; }
-        using var taken = TakePort(8780);
+        using var ad = TakePort(8780);
+        using var id = TakePort(8781);
         var progress = Path.Combine(_dir, "progress");
         var run = ProgramRun.Run(["--screenshot", Path.Combine(_dir, "game.png"), "--after", "4", "--data-dir", progress], WithOwnServers);
         if (run.ExitCode == 2 && run.Errors.Contains("needs a display")) { Skip("the program found no display"); return; }
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.Contains("First frame drawn", run.Output);
-        // The install notice reached the in-process server (8780 never answers): delivered within the run.
+        // The install notice reached the game's own servers (8780 never answers): delivered within the run.
         Assert.Contains("★★登録完了", run.Output);
         Assert.Contains("\"install\"", File.ReadAllText(Path.Combine(progress, "preferences.json")));
-        Assert.DoesNotContain("did not start", run.Errors);
+        Assert.DoesNotContain("maker's servers", run.Errors);
     }
+
+    [Fact]
+    public void The_servers_run_in_a_process_of_their_own_which_ends_when_the_game_is_killed()
+    {
+        if (!HaveDisplay) { Skip("no display; run under xvfb-run"); return; }
+        if (!OperatingSystem.IsLinux()) { Skip("reads the processes' maps in /proc"); return; }
+        var psi = ProgramRun.Program(["--screenshot", Path.Combine(_dir, "game.png"), "--after", "60", "--data-dir", Path.Combine(_dir, "progress")]);
+        WithOwnServers(psi.Environment);
+        using var game = Process.Start(psi)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        int? server = null;
+        try
+        {
+            // The install notice's answer: the server's process is up and has served the game.
+            var served = Task.Run(() =>
+            {
+                for (string? line; (line = game.StandardOutput.ReadLine()) is not null;)
+                    if (line.Contains("★★登録完了")) return true;
+                return false;
+            });
+            Assert.True(served.Wait(ProgramRun.TimeOut) && served.Result, $"the install notice was not delivered\n{(game.HasExited ? errors.Result : "")}");
+            server = Assert.Single(ChildrenOf(game.Id));
+            Assert.DoesNotContain(MappedAssemblies(game.Id), a => a.StartsWith("Microsoft.AspNetCore", StringComparison.Ordinal));
+            Assert.DoesNotContain("Lanternwake.MakerServer.dll", MappedAssemblies(game.Id));
+            Assert.Contains("Microsoft.AspNetCore.Server.Kestrel.Core.dll", MappedAssemblies(server.Value));
+
+            game.Kill();
+            // The server's process writes to the game's output too: that output ends once both have ended.
+            Assert.True(game.StandardOutput.ReadToEndAsync().Wait(ProgramRun.TimeOut), "the server's process outlived the game");
+            Assert.False(IsRunning(server.Value), $"process {server} still runs");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            if (server is { } left && IsRunning(left)) Process.GetProcessById(left).Kill();
+        }
+    }
+
+    private static IEnumerable<int> ChildrenOf(int pid) =>
+        Directory.GetDirectories("/proc").Select(Path.GetFileName).Where(d => d!.All(char.IsAsciiDigit)).Select(int.Parse!)
+            .Where(p => StatOf(p) is { } stat && stat.Parent == pid).ToList();
+
+    /// <summary>The state and parent of a process from /proc/PID/stat; null once it is gone.</summary>
+    private static (char State, int Parent)? StatOf(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (fields[0][0], int.Parse(fields[1]));
+        }
+        catch (IOException) { return null; }
+    }
+
+    private static bool IsRunning(int pid) => StatOf(pid) is { } stat && stat.State != 'Z';
+
+    /// <summary>The file names of the assemblies a process has loaded (each is mapped from its file).</summary>
+    private static HashSet<string> MappedAssemblies(int pid) =>
+        File.ReadLines($"/proc/{pid}/maps").Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).Where(f => f.Length >= 6 && f[5].EndsWith(".dll"))
+            .Select(f => Path.GetFileName(f[5])).ToHashSet();
 
     [Fact]
     public void A_web_view_draws_the_maker_s_banner_page_where_the_page_puts_it()

@@ -23,11 +23,14 @@ public static class ProgramRun
     /// <summary>Runs the program; <paramref name="programDir"/> a copy of it elsewhere (the tests' folder by default).</summary>
     public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, string? programDir = null)
     {
-        var dll = Path.Combine(programDir ?? AppContext.BaseDirectory, "Lanternwake.Desktop.dll");
-        var psi = Start(DotnetHost, [dll, .. args]);
+        var psi = Program(args, programDir);
         environment?.Invoke(psi.Environment);
         return Wait(psi);
     }
+
+    /// <summary>The program with these options, to start (see <see cref="Start"/>).</summary>
+    public static ProcessStartInfo Program(IEnumerable<string> args, string? programDir = null) =>
+        Start(DotnetHost, [Path.Combine(programDir ?? AppContext.BaseDirectory, "Lanternwake.Desktop.dll"), .. args]);
 
     public static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
 

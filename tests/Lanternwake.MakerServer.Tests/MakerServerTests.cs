@@ -208,4 +208,41 @@ public sealed class MakerServerTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
         Assert.StartsWith("127.0.0.1:", server.HostOf(MakerHost.Ad));
     }
+
+    /// <summary>A socket on a free loopback port whose descriptor is handed over (this test's object no longer closes it).</summary>
+    private static (int Descriptor, int Port) HandOver(bool listen = true)
+    {
+        var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        if (listen) s.Listen();
+        var handed = ((int)s.SafeHandle.DangerousGetHandle(), ((IPEndPoint)s.LocalEndPoint!).Port);
+        s.SafeHandle.SetHandleAsInvalid();
+        return handed;
+    }
+
+    [Fact]
+    public async Task Sockets_handed_over_by_descriptor_are_served_as_they_are()
+    {
+        var (ad, id, web) = (HandOver(), HandOver(), HandOver());
+        using var early = new TcpClient();
+        early.Connect(IPAddress.Loopback, ad.Port);   // queued before the server is there
+
+        // The ports of the options are passed over: the sockets have theirs.
+        await using var server = await MakerServer.StartAsync(new MakerServerOptions { AdPort = 1, ListenDescriptors = new HostDescriptors(ad.Descriptor, id.Descriptor, web.Descriptor) });
+
+        Assert.Equal([ad.Port, id.Port, web.Port], [server.PortOf(MakerHost.Ad), server.PortOf(MakerHost.Id), server.PortOf(MakerHost.Web)]);
+        var stream = early.GetStream();
+        await stream.WriteAsync("GET /zx-friend HTTP/1.1\r\nHost: x\r\nConnection: close\r\n\r\n"u8.ToArray());
+        Assert.StartsWith("HTTP/1.1 200", await new StreamReader(stream).ReadToEndAsync());
+        Assert.Equal(HttpStatusCode.OK, (await Client.GetAsync(server.Url(MakerHost.Web, "/app_p/privacy.html"))).StatusCode);
+    }
+
+    [Fact]
+    public async Task A_descriptor_that_is_not_a_listening_socket_is_refused_naming_it()
+    {
+        var (notListening, _) = HandOver(listen: false);
+        var (id, web) = (HandOver(), HandOver());
+        var e = await Assert.ThrowsAsync<IOException>(() => MakerServer.StartAsync(new MakerServerOptions { ListenDescriptors = new HostDescriptors(notListening, id.Descriptor, web.Descriptor) }));
+        Assert.Equal($"descriptor {notListening} is not a socket listening on the loopback", e.Message);
+    }
 }

@@ -7,7 +7,9 @@ using SkiaSharp;
 
 namespace Lanternwake.AssetBuilder.Build;
 
-public sealed record BuildOptions(string AssetsDir, string OutDir, string? CodeDir = null);
+/// <param name="CodeDir">The game's code, whose string literals join "fontchars".</param>
+/// <param name="SiteDir">The maker's site, whose pages' text joins "fontchars" (the game's web views show them).</param>
+public sealed record BuildOptions(string AssetsDir, string OutDir, string? CodeDir = null, string? SiteDir = null);
 
 /// <summary>
 /// Turns assets/ into the archives "resources" (sprites, tables, scenes, fonts, "fontchars"),
@@ -53,6 +55,9 @@ public static class Builder
         if (o.CodeDir is { } code && Directory.Exists(code))
             foreach (var p in Directory.EnumerateFiles(code, "*.cs", SearchOption.AllDirectories).Where(p => !IsBuildOutput(p)).Order(StringComparer.Ordinal))
                 chars.AddCSharp(File.ReadAllText(p), p);
+        if (o.SiteDir is { } site && Directory.Exists(site))
+            foreach (var p in Directory.EnumerateFiles(site, "*.html", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                if (Guard(p, problems, TextFiles.ReadUtf8) is { } page) chars.AddText(page, p);
 
         var bgm = Parallel(Files(o.AssetsDir, Path.Combine("sounds", "bgm"), "*.yaml"), problems, SoundEntry(Rel));
         var se = Parallel(Files(o.AssetsDir, Path.Combine("sounds", "se"), "*.yaml"), problems, SoundEntry(Rel));
@@ -129,7 +134,7 @@ public static class Builder
     private static List<ArchiveEntry> Serial(List<string> files, ConcurrentBag<Diagnostic> problems, Func<string, ArchiveEntry> make) =>
         files.Select(f => Guard(f, problems, make)).OfType<ArchiveEntry>().ToList();
 
-    private static ArchiveEntry? Guard(string file, ConcurrentBag<Diagnostic> problems, Func<string, ArchiveEntry> make)
+    private static T? Guard<T>(string file, ConcurrentBag<Diagnostic> problems, Func<string, T> make) where T : class
     {
         try { return make(file); }
         catch (AssetException e) { problems.Add(e.ToDiagnostic()); }
