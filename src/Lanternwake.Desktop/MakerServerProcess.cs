@@ -73,6 +73,11 @@ public sealed class MakerServerProcess : IDisposable
             program.UseShellExecute = false;
             return new MakerServerProcess(Process.Start(program)!, log);
         }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            log.WriteLine($"Lanternwake: the maker's servers could not start (no way to hand them their sockets: {e.Message}); the game runs without them");
+            return null;
+        }
         catch (Win32Exception e)
         {
             // The system's own words ("No such file or directory"), not the runtime's sentence around them.

@@ -7,16 +7,32 @@ namespace Lanternwake.Desktop;
 /// <summary>
 /// The maker's servers for the game: started unless a host setting (LANTERNWAKE_AD_DOMAIN,
 /// LANTERNWAKE_ID_DOMAIN, LANTERNWAKE_WEB_DOMAIN) is given, in which case the settings are used as
-/// they are. The game binds the ports at once (8780 to 8782, or free ones when those are taken) and
-/// points the settings at them; the server's own process (<see cref="MakerServerProcess"/>) takes the
-/// sockets over, and connections made before it is up wait for it.
+/// they are. On a worker thread while the window opens, the game binds the ports (8780 to 8782, or free
+/// ones when those are taken), points the settings at them, and starts the server's own process
+/// (<see cref="MakerServerProcess"/>), which takes the sockets over; connections made before it is up
+/// wait for it. <see cref="Wait"/> before the game boots.
 /// </summary>
-public static class MakerServerStart
+public sealed class MakerServerStart : IDisposable
 {
-    public static MakerServerProcess? StartUnlessGiven(Func<string, string?> environment)
+    private readonly Task<MakerServerProcess?> _started;
+
+    private MakerServerStart(Task<MakerServerProcess?> started) => _started = started;
+
+    public static MakerServerStart BeginUnlessGiven(Func<string, string?> environment)
     {
         string[] hosts = [MakerServerSettings.AdDomainVariable, MakerServerSettings.IdDomainVariable, MakerServerSettings.WebDomainVariable];
-        if (hosts.Any(v => !string.IsNullOrEmpty(environment(v)))) return null;
+        if (hosts.Any(v => !string.IsNullOrEmpty(environment(v)))) return new(Task.FromResult<MakerServerProcess?>(null));
+        return new(Task.Run(Start));
+    }
+
+    /// <summary>Done once the settings point at the servers (or stay as they were, the servers not started).</summary>
+    public void Wait() => _started.Wait();
+
+    /// <summary>Ends the server's process; nothing is waited for but the start itself.</summary>
+    public void Dispose() => _started.Result?.Dispose();
+
+    private static MakerServerProcess? Start()
+    {
         var sockets = new List<Socket>();
         try
         {

@@ -39,8 +39,9 @@ GameFont.ReadAhead(AppContext.BaseDirectory);
 // The characters of the built-in scenes join the font's list ("fontchars" holds the maker's pages' already).
 var fontText = Task.Run(() => BuiltInScenes.Texts);
 
-// The maker's servers in a process of their own, unless the host settings name others.
-using var makerServers = MakerServerStart.StartUnlessGiven(Environment.GetEnvironmentVariable);
+// The maker's servers in a process of their own, unless the host settings name others: started while the
+// window opens, their addresses set before the game boots.
+using var makerServers = MakerServerStart.BeginUnlessGiven(Environment.GetEnvironmentVariable);
 
 return DesktopHost.Run(new DesktopHostOptions
 {
@@ -52,7 +53,11 @@ return DesktopHost.Run(new DesktopHostOptions
     DevelopmentBuild = true,
 #endif
     AdTrackingLimited = Environment.GetEnvironmentVariable("LANTERNWAKE_AD_TRACKING_LIMITED") == "1",
-    Boot = start.Boot,
+    Boot = rt =>
+    {
+        makerServers.Wait();
+        start.Boot(rt);
+    },
     Driver = start.Driver,
     Font = rt => GameFont.Find(rt, fontText.Result),
     ScreenshotPath = opts.ScreenshotPath,
