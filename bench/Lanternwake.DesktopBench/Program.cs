@@ -39,6 +39,9 @@ var update = new List<double>();
 var draw = new List<double>();
 var total = new List<double>();
 var allocated = new List<double>();
+var ratios = new List<double>();
+var between = new List<double>();
+var pairedRatios = new List<double>();
 int failures = 0, commandCount = 0;
 for (int r = 0; r < rounds; r++)
 {
@@ -71,12 +74,18 @@ for (int r = 0; r < rounds; r++)
     draw.Add(Median(d));
     total.Add(Median(u.Zip(d, (x, y) => x + y).ToList()));
     allocated.Add(Median(meter.Allocated.Skip(warmUp).Select(x => (double)x).ToList()));
-    Console.WriteLine($"round {r + 1}: bare draw {Ms(bare[^1])}, engine update {Ms(update[^1])} + draw {Ms(draw[^1])} = {Ms(total[^1])}");
+    ratios.Add(total[^1] / bare[^1]);
+    // The bare frame drawn just before each engine frame, in the same window.
+    var pairedBare = meter.BareBetween.Skip(warmUp - 1).ToList();
+    between.Add(Median(pairedBare));
+    pairedRatios.Add(total[^1] / between[^1]);
+    Console.WriteLine($"round {r + 1}: engine update {Ms(update[^1])} + draw {Ms(draw[^1])} = {Ms(total[^1])}; bare in its own window {Ms(bare[^1])} ({ratios[^1]:0.000}), bare in alternate frames {Ms(between[^1])} ({pairedRatios[^1]:0.000})");
 }
 Console.WriteLine($"medians of {rounds} rounds of {frames} frames of {sceneName} at {width}x{height} ({commandCount} draw commands):");
-Console.WriteLine($"  bare Raylib, same sprites and texts: {Ms(Median(bare))}");
+Console.WriteLine($"  bare Raylib, same sprites and texts: {Ms(Median(bare))} in its own window, {Ms(Median(between))} in alternate frames of the engine's window");
 Console.WriteLine($"  engine: update {Ms(Median(update))}, draw {Ms(Median(draw))}, frame {Ms(Median(total))}");
-Console.WriteLine($"  frame ratio engine / bare: {Median(total) / Median(bare):0.000}");
+Console.WriteLine($"  frame ratio engine / bare, own window: {Median(total) / Median(bare):0.000} (of the medians), {Median(ratios):0.000} (median of the rounds' ratios)");
+Console.WriteLine($"  frame ratio engine / bare, alternate frames: {Median(pairedRatios):0.000} (median of the rounds' ratios)");
 Console.WriteLine($"  allocated on the main thread: {Median(allocated):0} bytes a frame (median)");
 return 0;
 
