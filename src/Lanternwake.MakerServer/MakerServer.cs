@@ -49,6 +49,10 @@ public sealed class MakerServer : IAsyncDisposable, IDisposable
     /// <summary>Every request taken, in order.</summary>
     public RequestLog Requests { get; } = new();
 
+    private int _holding;
+    /// <summary>Requests waiting at a reply gate right now (held on purpose, unanswered).</summary>
+    public int Holding => Volatile.Read(ref _holding);
+
     /// <summary>Done once the server answers (the sockets queue connections before that); faults if it could not start.</summary>
     public Task Ready { get; }
 
@@ -186,7 +190,12 @@ public sealed class MakerServer : IAsyncDisposable, IDisposable
                 ctx.Abort();
                 return;
             }
-            if (script?.HeldBy is { } gate) await gate.PassAsync(ended.Token).ConfigureAwait(false);
+            if (script?.HeldBy is { } gate)
+            {
+                Interlocked.Increment(ref _holding);
+                try { await gate.PassAsync(ended.Token).ConfigureAwait(false); }
+                finally { Interlocked.Decrement(ref _holding); }
+            }
             await Answer(ctx, host, path, script).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (ended.IsCancellationRequested)

@@ -26,6 +26,9 @@ public sealed class HeadlessOptions
     public bool AdTrackingLimited { get; init; }
     /// <summary>The simulated video ad networks' settings; every network fills after a short delay when null.</summary>
     public VideoAdSettings? VideoAds { get; init; }
+    /// <summary>How many transfers the server holds unanswered on purpose right now (a test's server): while
+    /// every transfer in flight is one of them, frames give none of them real time to end.</summary>
+    public Func<int>? HeldTransfers { get; init; }
 }
 
 /// <summary>The whole game with no window: a fixed step, a settable clock, injected pointer input.</summary>
@@ -129,11 +132,29 @@ public sealed class HeadlessHost : IDisposable
         while (t + 1e-6 < seconds) { SettleTransfers(budgetMs); Runtime.RunFrame(Options.Step); t += Options.Step; }
     }
 
+    private const int FreshFrames = 8;
+    private readonly Dictionary<Task, int> _framesWaited = new();
+
     private void SettleTransfers(int budgetMs)
     {
         if (Runtime.TryGetService<HttpService>() is not { } http) return;
         var inFlight = http.InFlight();
-        if (inFlight.Length > 0) Task.WaitAll(inFlight, budgetMs);
+        if (inFlight.Length == 0) return;
+        if (Options.HeldTransfers is { } held)
+        {
+            // Each transfer has its first few frames' time whatever the server says (its count lags a
+            // client's give-up); past that, while the server holds as many as are in flight, none waits.
+            bool fresh = false;
+            foreach (var t in inFlight)
+            {
+                int n = _framesWaited.GetValueOrDefault(t);
+                if (n < FreshFrames) { _framesWaited[t] = n + 1; fresh = true; }
+            }
+            if (_framesWaited.Count > 4 * inFlight.Length)
+                foreach (var t in _framesWaited.Keys.Where(t => t.IsCompleted).ToArray()) _framesWaited.Remove(t);
+            if (!fresh && inFlight.Length <= held()) return;
+        }
+        Task.WaitAll(inFlight, budgetMs);
     }
 
     /// <summary>The app goes to the background for a while and comes back; no frames run meanwhile.</summary>

@@ -36,6 +36,7 @@ public abstract class MakerServerTest : IDisposable
             AdTrackingLimited = adTrackingLimited,
             ScreenWidth = width,
             ScreenHeight = height,
+            HeldTransfers = () => Server.Holding,
             Boot = rt =>
             {
                 MainEngine.domain = Server.HostOf(MakerHost.Ad);
