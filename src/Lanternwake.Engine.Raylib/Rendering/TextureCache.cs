@@ -24,6 +24,7 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<Texture2D, Task<RlImage>> _decoding = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> _decoded = new();
     private Handle? _white;
+    private bool _uploadedSinceTrim;
 
     public int LoadedCount => _handles.Count(h => h.Valid);
 
@@ -47,10 +48,15 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>Sends textures decoded by now to the GPU (main thread), for a few milliseconds at most
-    /// a frame; the others follow at the next frames, or when first drawn.</summary>
+    /// a frame; the others follow at the next frames, or when first drawn. Once none is left on its
+    /// way, the C heap the decoders freed goes back to the system.</summary>
     public void UploadDecoded(double budgetSeconds = 0.004)
     {
-        if (_decoding.Count == 0) return;
+        if (_decoding.Count == 0)
+        {
+            if (_uploadedSinceTrim) { _uploadedSinceTrim = false; CHeap.GiveBack(); }
+            return;
+        }
         foreach (var (texture, task) in _decoding)
             if (task.IsCompleted) _decoded.Add(texture);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -111,6 +117,7 @@ public sealed class TextureCache : IDisposable
         }
         h.Texture = LoadTextureFromImage(img);
         UnloadImage(img);
+        _uploadedSinceTrim = true;
         if (h.Texture.Id == 0)
         {
             Log.Error($"Texture '{texture.name}' ({texture.width}x{texture.height}) could not be made on the GPU; it is not drawn");

@@ -19,7 +19,8 @@ internal static class CHeap
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }   // not glibc
     }
 
-    /// <summary>Hands freed heap memory back to the system (after a scene change let textures go).</summary>
+    /// <summary>Hands freed heap memory back to the system (after textures were decoded and uploaded,
+    /// or a scene change let some go).</summary>
     public static void GiveBack()
     {
         if (!OperatingSystem.IsLinux()) return;
