@@ -3,6 +3,7 @@ using Lanternwake.Desktop;
 using Lanternwake.Engine.Raylib;
 using Lanternwake.Showcase;
 
+CHeap.LimitArenas();
 if (!CommandLine.TryParse(args, out var opts, out var error))
 {
     Console.Error.WriteLine($"Lanternwake: {error}");

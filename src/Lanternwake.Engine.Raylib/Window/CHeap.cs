@@ -7,11 +7,12 @@ namespace Lanternwake.Engine.Raylib;
 /// a heap arena of its own that keeps what it once held: a software GL driver's many threads and the
 /// texture decoders would each keep theirs. Two arenas are enough for a game's few busy threads.
 /// </summary>
-internal static class CHeap
+public static class CHeap
 {
     private const int M_ARENA_MAX = -8;
 
-    /// <summary>Call before the window opens (before the driver's threads exist).</summary>
+    /// <summary>Call first thing in the program, before any worker thread (each that allocates before the
+    /// limit takes an arena of its own); the window's host calls it again for programs that don't.</summary>
     public static void LimitArenas()
     {
         if (!OperatingSystem.IsLinux()) return;
