@@ -50,12 +50,19 @@ public sealed unsafe class RaylibSound : ISoundBackend
     /// <summary>True when sound is heard; false when there is no audio device.</summary>
     public bool DeviceReady { get; }
 
+    private static Task? _opening;
+
+    /// <summary>Starts opening the audio device on a worker thread, so that it opens while the window
+    /// does (Raylib's audio keeps apart from its window); the back end made next takes it.</summary>
+    public static void OpenDeviceAhead() => _opening ??= Task.Run(() => AlsaQuiet.Run(InitAudioDevice));
+
     /// <param name="openDevice">False keeps the device closed (silent timing only).</param>
     public RaylibSound(bool openDevice = true)
     {
         if (openDevice)
         {
-            AlsaQuiet.Run(InitAudioDevice);
+            if (Interlocked.Exchange(ref _opening, null) is { } opening) opening.GetAwaiter().GetResult();
+            else AlsaQuiet.Run(InitAudioDevice);
             _ownsDevice = true;
             DeviceReady = IsAudioDeviceReady();
         }

@@ -30,6 +30,7 @@ public static class DesktopHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | (o.Driver is { NoVSync: true } ? 0 : ConfigFlags.VSyncHint));
         WindowEvents.FindAhead();
+        if (o.Sound) RaylibSound.OpenDeviceAhead();
         var (w0, h0) = o.WindowWidth > 0 && o.WindowHeight > 0 ? (o.WindowWidth, o.WindowHeight) : (405, 720);
         InitWindow(w0, h0, o.Title);
         if (!IsWindowReady())
