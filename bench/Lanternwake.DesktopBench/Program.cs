@@ -52,7 +52,7 @@ for (int r = 0; r < rounds; r++)
         WindowWidth = width, WindowHeight = height,
         PersistentDataPath = Path.Combine(Path.GetTempPath(), "lanternwake-bench-" + Environment.ProcessId),
         Boot = scene.Boot,
-        Font = rt => GameFont.Find(rt, BuiltInScenes.Texts),
+        Font = GameFont.Find,
         Sound = false,
         Driver = meter,
     });

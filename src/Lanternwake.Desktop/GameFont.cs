@@ -17,10 +17,9 @@ public static class GameFont
     public static void ReadAhead(string dataPath) =>
         AssetArchive.ReadAhead(Path.Combine(dataPath, MainEngine.ResourcesFile), static (_, name) => name is FontName or CharsName);
 
-    /// <summary>The font once an open archive holds it, with <paramref name="extraText"/>'s characters
-    /// besides the list (texts of the built-in scenes); null until then, and for a broken font file
+    /// <summary>The font once an open archive holds it; null until then, and for a broken font file
     /// (logged once).</summary>
-    public static FontCache? Find(Runtime rt, string extraText = "")
+    public static FontCache? Find(Runtime rt)
     {
         var broken = rt.GetService(static _ => new BrokenFonts());
         foreach (var archive in AssetArchive.GetAllLoadedAssetArchives())
@@ -28,7 +27,7 @@ public static class GameFont
             if (archive.LoadAsset<byte[]>(FontName) is not { } bytes || broken.Contains(bytes)) continue;
             var chars = archive.LoadAsset<TextAsset>(CharsName)?.text ?? "";
             if (chars.Length == 0) Log.Warning($"Asset archive '{archive.name}' has no '{CharsName}'; the font's atlas grows as characters are drawn");
-            var font = FontCache.Create(FontName, bytes, CodePoints(chars + extraText));
+            var font = FontCache.Create(FontName, bytes, CodePoints(chars));
             if (font is not null) return font;
             broken.Add(bytes);
         }

@@ -37,8 +37,6 @@ using var _ = progressLock;
 // it is first needed: the archives, the scene files, the sounds' heads, the font and its characters.
 GameBoot.ReadAhead(AppContext.BaseDirectory, start.Through);
 GameFont.ReadAhead(AppContext.BaseDirectory);
-// The characters of the built-in scenes join the font's list ("fontchars" holds the maker's pages' already).
-var fontText = Task.Run(() => BuiltInScenes.Texts);
 
 // The maker's servers in a process of their own, unless the host settings name others: started while the
 // window opens, their addresses set before the game boots.
@@ -60,7 +58,7 @@ return DesktopHost.Run(new DesktopHostOptions
         start.Boot(rt);
     },
     Driver = start.Driver,
-    Font = rt => GameFont.Find(rt, fontText.Result),
+    Font = GameFont.Find,
     ScreenshotPath = opts.ScreenshotPath,
     ScreenshotAfter = opts.ScreenshotAfter,
 });

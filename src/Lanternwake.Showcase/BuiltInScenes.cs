@@ -35,7 +35,4 @@ public static class BuiltInScenes
             });
         return StageMoments.Find(name);
     }
-
-    /// <summary>Every text the built-in scenes show (their characters join the font's list).</summary>
-    public static string Texts => string.Concat(WindowTestScene.Texts);
 }

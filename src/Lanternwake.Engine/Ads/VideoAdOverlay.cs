@@ -45,8 +45,8 @@ public sealed class VideoAdOverlay : Behaviour
 
         var close = new Rect(w - 110 * u, 30 * u, 80 * u, 80 * u);
         var skip = new Rect(w - 230 * u, h - 150 * u, 200 * u, 70 * u);
-        if (show.CanClose) Button(close, "✕", Ink, Paper);
-        if (show.CanSkip) Button(skip, "スキップ ▶", Red, Paper);
+        if (show.CanClose) Button(close, "×", Ink, Paper);
+        if (show.CanSkip) Button(skip, "スキップ", Red, Paper);
 
         var p = rt.Pointer;
         if (!p.Up) return;

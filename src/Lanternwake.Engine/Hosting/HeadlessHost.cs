@@ -29,6 +29,8 @@ public sealed class HeadlessOptions
     /// <summary>How many transfers the server holds unanswered on purpose right now (a test's server): while
     /// every transfer in flight is one of them, frames give none of them real time to end.</summary>
     public Func<int>? HeldTransfers { get; init; }
+    /// <summary>Shown videos are drawn over the game and wait for the player's close or skip, as in the window.</summary>
+    public bool VideoOverlay { get; init; }
 }
 
 /// <summary>The whole game with no window: a fixed step, a settable clock, injected pointer input.</summary>
@@ -44,7 +46,7 @@ public sealed class HeadlessHost : IDisposable
     public List<string> OpenedUrls { get; } = new();
     /// <summary>The silent sound device: every call, and clips that run out in engine-clock time.</summary>
     public RecordingSoundBackend Sound { get; } = new();
-    /// <summary>The simulated video ad networks; their videos end by themselves (no overlay).</summary>
+    /// <summary>The simulated video ad networks; their videos end by themselves (but see <see cref="HeadlessOptions.VideoOverlay"/>).</summary>
     public SimulatedVideoAds VideoAds { get; }
 
     public HeadlessHost(HeadlessOptions? options = null)
@@ -57,7 +59,7 @@ public sealed class HeadlessHost : IDisposable
             Directory.CreateDirectory(_tempDir);
             persistent = _tempDir;
         }
-        VideoAds = new SimulatedVideoAds(Options.VideoAds ?? new VideoAdSettings());
+        VideoAds = new SimulatedVideoAds(Options.VideoAds ?? new VideoAdSettings()) { DrawsOverlay = Options.VideoOverlay, PlayerEndsVideos = Options.VideoOverlay };
         Log.Written += OnLog;
         Runtime = new Runtime(new RuntimeOptions
         {

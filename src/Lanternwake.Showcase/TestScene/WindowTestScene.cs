@@ -20,9 +20,6 @@ public static class WindowTestScene
     private const string Hint = "Tap the lantern: 提灯をタップすると音が鳴ります。";
     private const string Sign = "夏祭り";
 
-    /// <summary>The texts the scene shows.</summary>
-    public static readonly string[] Texts = [Title, Story, Hint, Sign];
-
     /// <summary>Registers the scene and opens the archives "resources" (sprites, the labels' font),
     /// "bgmresources" (music) and "seresources" (effects) as the game does.</summary>
     public static void Register(Runtime rt)
