@@ -96,6 +96,7 @@ public class RectanglePopWindowTests(ITestOutputHelper output) : IDisposable
         var run = VirtualScreen.Run($"DIR='{_dir}'\n" + Script);
         output.WriteLine(run.Output + run.Errors);
         Assert.DoesNotContain("never:", run.Output);
+        Assert.DoesNotContain("is not in the character list", run.Output);   // the video's labels among them
         PngImage Shot(string name) => PngImage.Read(File.ReadAllBytes(Path.Combine(_dir, name + ".png")));
 
         // Design units from the top left: the scene's blue, the three buttons with their labels.

@@ -37,7 +37,8 @@ public sealed class VideoAdOverlay : Behaviour
         Fill(Centered(cx, cy - 88 * u, 90 * u, 18 * u), Ink);
         Fill(Centered(cx, cy + 88 * u, 90 * u, 18 * u), Ink);
 
-        Text(NetworkTitle(show), new Rect(0, 60 * u, w, 60 * u), 40 * u, Paper);
+        // Small enough to stay clear of the close button at the top right.
+        Text(NetworkTitle(show), new Rect(0, 60 * u, w, 60 * u), 34 * u, Paper);
         Text(show.Rewarded ? "最後まで見るとヒントが開きます" : "広告", new Rect(0, 120 * u, w, 40 * u), 26 * u, Paper);
         var left = new Rect(w / 2 - 150 * u, h - 150 * u, 300 * u, 70 * u);
         Fill(left, PaperPanel);
