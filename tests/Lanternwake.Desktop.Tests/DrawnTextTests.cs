@@ -10,6 +10,9 @@ namespace Lanternwake.Desktop.Tests;
 /// Every text the game's code draws can be drawn: its characters are in the font's list ("fontchars")
 /// and in the font itself. A character missing from either draws as an empty box.
 /// </summary>
+/// <remarks>With the window programs, one at a time: the built-in scenes run the game's code, whose
+/// singletons a window test's headless run of the game shares.</remarks>
+[Collection(WindowPrograms.Name)]
 public class DrawnTextTests
 {
     // Read before any test's runtime starts: the archive is not one of a game's.
