@@ -49,6 +49,11 @@ public static partial class SharedRules
             StageObjects.Show(StageObjects.Rso(lanterns, "up(5_lanterns_hole)"));
         });
 
+    /// <summary>"フェンス拡大初回": the fence's close-up "up(6_fence)", nothing more (stages 7 and 8; stage 6
+    /// tells the park's story there too).</summary>
+    public static TapRules FenceFirstLook(this TapRules rules, StageController c, GameObject? view) =>
+        rules.On("フェンス拡大初回", _ => c.ItemZoom(StageObjects.Vso(view, "up(6_fence)")));
+
     /// <summary>"pieceHeader" opens the fence's plate "up(6_fence_plate)1" in the fence's place;
     /// "up(6_fence_plate)2" turns to the piece's back "item(piece)2" (stages 6 to 8).</summary>
     public static TapRules FencePlate(this TapRules rules, StageController c, GameObject? view) => rules

@@ -121,7 +121,7 @@ public class stage7 : Behaviour, IStageScript, IStageContract
             StageObjects.Hide(Vso("up(3_watertap_on)"));
             C.ItemstatALLOff();
         })
-        .On("フェンス拡大初回", _ => C.ItemZoom(Vso("up(6_fence)")))
+        .FenceFirstLook(C, View)
         .FencePlate(C, View)
         .When("up(6_fence_plate)1", () => Selected(plate1Item), _ =>
         {

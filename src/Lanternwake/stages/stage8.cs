@@ -110,7 +110,7 @@ public class stage8 : Behaviour, IStageScript, IStageContract
         .CloverPatches(C, View)
         .ShoeBoxBottom(C, View)
         .WaterTap(View)
-        .On("フェンス拡大初回", _ => C.ItemZoom(Vso("up(6_fence)")))
+        .FenceFirstLook(C, View)
         .FencePlate(C, View)
         .On("item(box_cover)", hit =>
         {

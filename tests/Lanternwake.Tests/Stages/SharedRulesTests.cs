@@ -279,16 +279,18 @@ public class SharedRulesTests : FixtureTest
     {
         var lanterns = Part("up(5_lanterns_light)", active: false, collider: false);
         var hole = Part("up(5_lanterns_hole)", lanterns, active: false);
-        var fence = Part("up(6_fence)", collider: false);
+        var fence = Part("up(6_fence)", active: false, collider: false);
         var plate1 = Part("up(6_fence_plate)1", active: false);
         var plate2 = Part("up(6_fence_plate)2");
         var back = Part("item(piece)2", active: false);
         var wall = Part("up(6_tunnel_wall)", active: false, collider: false);
         var graffiti = Part("up(6_tunnel_wall_graffiti)", active: false);
-        _rules.LanternsHole(C, S.View).FencePlate(C, S.View).TunnelWall(C, S.View);
+        _rules.LanternsHole(C, S.View).FenceFirstLook(C, S.View).FencePlate(C, S.View).TunnelWall(C, S.View);
 
         Run(Part("rantans2", S.Room(5)));
         Assert.True(lanterns.activeSelf && hole.activeSelf);
+        Run(Part("フェンス拡大初回", S.Room(6)));
+        Assert.True(fence.activeSelf && C.ItemWindowActive);
         Run(Part("pieceHeader", fence));
         Assert.True(plate1.activeSelf);
         Assert.False(fence.activeSelf);
@@ -300,7 +302,7 @@ public class SharedRulesTests : FixtureTest
         Run(Part("wall3colider", wall));
         Assert.True(graffiti.activeSelf);
         Assert.False(wall.activeSelf);
-        Assert.Equal(new[] { "up(5_lanterns_light)", "up(6_fence_plate)1", "item(piece)2", "up(6_tunnel_wall)", "up(6_tunnel_wall_graffiti)" },
+        Assert.Equal(new[] { "up(5_lanterns_light)", "up(6_fence)", "up(6_fence_plate)1", "item(piece)2", "up(6_tunnel_wall)", "up(6_tunnel_wall_graffiti)" },
             Calls.Where(c => c.StartsWith("ZoomEvent(")).Select(c => c["ZoomEvent(".Length..^1]));
     }
 
