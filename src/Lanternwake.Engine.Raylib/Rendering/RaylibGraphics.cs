@@ -68,9 +68,11 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         }
         var glyphs = _layouts.Get(c.Source0, c.Text, box, Font, Font.Generation);
         Font.Require(glyphs);
-        BeginBlendMode(BlendMode.Alpha);
+        // The font's atlases are premultiplied like the textures: no change of blend mode (each one
+        // would end the batch) between sprites and labels.
+        BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var g in glyphs)
-            Font.DrawGlyph(g.Codepoint, box.TopLeft.X + g.X, box.TopLeft.Y + g.Baseline, g.EmPx, ToRl(g.Color), c.Center, c.Rotation);
+            Font.DrawGlyph(g.Codepoint, box.TopLeft.X + g.X, box.TopLeft.Y + g.Baseline, g.EmPx, Premultiplied(g.Color), c.Center, c.Rotation);
     }
 
     private void SetClip(Rect? clip)

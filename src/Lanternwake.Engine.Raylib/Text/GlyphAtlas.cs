@@ -112,13 +112,14 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             Keep(glyphs[i], place);
         }
 
-        // Grey and alpha, as Raylib's own atlases: white glyphs whose coverage is their alpha. The pixels
-        // live outside the managed heap and go as soon as the GPU has them.
+        // Grey and alpha, premultiplied as the sprites' textures are: white glyphs whose coverage is their
+        // alpha (and so their grey), drawn in the same blend mode as the sprites. The pixels live outside
+        // the managed heap and go as soon as the GPU has them.
         nuint length = (nuint)width * (nuint)height * 2;
         var pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc(length);
         try
         {
-            for (nuint p = 0; p < length; p += 2) { pixels[p] = 255; pixels[p + 1] = 0; }
+            System.Runtime.InteropServices.NativeMemory.Clear(pixels, length);
             for (int i = 0; i < count; i++)
                 if (glyphs[i].Image.Data != null) WhiteWithCoverage(glyphs[i].Image, pixels, width, places[i].X, places[i].Y);
             var atlas = new RlImage { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
@@ -136,7 +137,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         return rec;
     }
 
-    // A one-byte coverage image into grey-and-alpha pixels, a row <paramref name="stride"/> pixels long.
+    // A one-byte coverage image into premultiplied grey-and-alpha pixels, a row <paramref name="stride"/> pixels long.
     private static void WhiteWithCoverage(RlImage img, byte* pixels, int stride, int x, int y)
     {
         var src = (byte*)img.Data;
@@ -144,8 +145,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             for (int gx = 0; gx < img.Width; gx++)
             {
                 var p = pixels + ((y + gy) * stride + x + gx) * 2;
-                p[0] = 255;
-                p[1] = src[gy * img.Width + gx];
+                p[0] = p[1] = src[gy * img.Width + gx];
             }
     }
 
