@@ -193,8 +193,12 @@ public sealed class WebView : Behaviour
 
     private void Progress()
     {
-        var l = _loading;
-        if (l is null || !l.Request.isDone) return;
+        // Apart from the frame that ends a load, so that waiting frames make none of its closures.
+        if (_loading is { Request.isDone: true } l) Progress(l);
+    }
+
+    private void Progress(Loading l)
+    {
         var r = l.Request;
         if (r.isNetworkError)
         {
