@@ -30,9 +30,6 @@ public sealed class MakerServerProcess : IDisposable
         Ended = WatchAsync();
     }
 
-    /// <summary>The server's process id.</summary>
-    public int Id => _process.Id;
-
     /// <summary>Done once the process has ended (and its line, if the game was not ending, is written).</summary>
     public Task Ended { get; }
 
@@ -43,7 +40,7 @@ public sealed class MakerServerProcess : IDisposable
         var host = Environment.ProcessPath;
         if (host is not null && Path.GetFileNameWithoutExtension(host) == "dotnet")
             return new ProcessStartInfo(host) { ArgumentList = { Path.Combine(folder, "Lanternwake.MakerServer.dll") } };
-        return new ProcessStartInfo(Path.Combine(folder, OperatingSystem.IsWindows() ? "Lanternwake.MakerServer.exe" : "Lanternwake.MakerServer"));
+        return new ProcessStartInfo(Path.Combine(folder, "Lanternwake.MakerServer"));
     }
 
     /// <summary>Starts <paramref name="program"/> with the ad, id and web host's listening sockets and closes
