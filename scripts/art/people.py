@@ -14,6 +14,9 @@ GRANDPA = (190, 430)
 MASKED_GIRL = (240, 360)
 MASKED_GIRL_STANDING = (170, 430)
 LITTLE_GIRL = (110, 190)
+# The standing お面の子 has the kneeling picture's head at this scale: the kneeling picture drawn at
+# STANDING_HEAD times the standing one's scale shows her at the same size.
+STANDING_HEAD = 0.7
 
 
 def fitted(items, frame, width, height, scale=None):
@@ -229,7 +232,7 @@ def masked_girl_standing():
                 [(c + 50, 214, 9, PAPER)]),
         part(f"M{c - 24} 208 C{c - 16} 198 {c - 3} 200 {c} 208 C{c - 5} 217 {c - 17} 219 {c - 24} 208 Z", SKIN, width=2),
         part(f"M{c + 24} 208 C{c + 16} 198 {c + 3} 200 {c} 208 C{c + 5} 217 {c + 17} 219 {c + 24} 208 Z", SKIN, width=2),
-        scaled(_masked_head(), c - 120 * 0.7, 46, 0.7),
+        scaled(_masked_head(), c - 120 * STANDING_HEAD, 46, STANDING_HEAD),
     ]
 
 

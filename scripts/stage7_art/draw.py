@@ -265,10 +265,22 @@ def big(note, body):
     return view(note, [rect(0, 0, V, V, PAPER, opacity=0.0), *body])
 
 
+# お面の子 at the rest area by the river (stages 6 to 8) is one size, standing or kneeling on a bench.
+GIRL_SCALE = 240 / people.MASKED_GIRL_STANDING[1]
+
+
 def girl():
     """お面の子 standing by the river."""
     return view("The masked girl standing by the river, her fox mask over her face.",
-                [people.fitted(people.masked_girl_standing(), people.MASKED_GIRL_STANDING, 160, 240)], 160, 240)
+                [people.fitted(people.masked_girl_standing(), people.MASKED_GIRL_STANDING, 160, 240, scale=GIRL_SCALE)], 160, 240)
+
+
+def girl_kneeling():
+    """お面の子 kneeling on a bench of the rest area, as big as she stands there."""
+    s = GIRL_SCALE * people.STANDING_HEAD
+    w, h = round(people.MASKED_GIRL[0] * s), round(people.MASKED_GIRL[1] * s)
+    return view("The masked girl kneeling on a bench by the river, her fox mask over her face.",
+                [people.fitted(people.masked_girl(), people.MASKED_GIRL, w, h, scale=s)], w, h)
 
 
 FILES = {
@@ -282,7 +294,7 @@ FILES = {
     "s7_up_tunnel": up_tunnel, "s7_wall_mud": lambda: wall("mud"), "s7_wall_washed": lambda: wall("washed"),
     "s7_wall_clean": lambda: wall("clean"), "s7_up_graffiti": up_graffiti,
     "s7_up_fence": up_fence, "s7_up_fence_plate": up_fence_plate, "s7_up_clover": up_clover,
-    "s7_girl": girl,
+    "s7_girl": girl, "s7_girl_kneeling": girl_kneeling,
     "s7_branch": lambda: view("A branch caught on the arbour's roof.", [branch(10, 60, 140, 20, 8)], 150, 80),
     "s7_roof_branch": lambda: view("The branch on the roof, big.", [branch(10, 130, 230, 30, 14)], 240, 160),
     "s7_bottle": lambda: view("The empty bottle on the bench.", [bottle(30, 50, 0.6, False)], 60, 90),
