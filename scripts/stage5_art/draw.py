@@ -13,7 +13,7 @@ OUT = pathlib.Path(__file__).resolve().parents[2] / "assets" / "art" / "stage5"
 
 FILES = {
     "s5_shoe_gap": t.shoe_gap, "s5_jimen": t.soft_earth,
-    "s5_clover_patch": t.clover_patch, "s5_tunnel_fence": t.tunnel_fence,
+    "s5_tunnel_fence": t.tunnel_fence,
     "s5_up_bottom": t.up_bottom, "s5_up_bottom_lit": t.up_bottom_lit, "s5_up_bottom_shovel": t.up_bottom_shovel,
     "s5_up_signboard": t.up_signboard,
     "s5_up_lanterns": t.up_lanterns, "s5_up_hole": t.up_hole, "s5_up_hole_loupe": t.up_hole_loupe, "s5_up_pole_hole": t.up_pole_hole,

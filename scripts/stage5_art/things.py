@@ -108,13 +108,6 @@ def soft_earth():
              [stroke("M34 36 Q46 30 58 38 M84 48 Q96 42 110 50", 2, DARKWOOD)])], 150, 80)
 
 
-def clover_patch():
-    items = [ellipse(120, 65, 116, 58, GREEN)]
-    for i, (x, y) in enumerate([(50, 50), (90, 80), (130, 40), (170, 70), (200, 55), (70, 95), (150, 100), (110, 60)]):
-        items.append(at(x, y, leaf_clover(colour=DEEPGREEN, r=7)))
-    return doc("The second half of the clover patch (background).", items, 240, 130)
-
-
 def tunnel_fence():
     items = [stroke(f"M{x} 30 V126", 6, METALSHADE) for x in (10, 50, 90, 130)]
     items += [box(4, 40, 142, 14, METAL, [circle(10 + i * 40, 47, 3, INK) for i in range(4)], r=4),
