@@ -63,6 +63,7 @@ public class DrawnTextTests
     {
         var settings = new VideoAdSettings().All(n => { n.Length = 8; n.LoadDelay = 0.1f; n.FillRate = 1; });
         using var host = new HeadlessHost(new HeadlessOptions { BuildDrawList = true, VideoOverlay = true, VideoAds = settings });
+        // The run's networks (the host's): asked for this way, they tick with the frames as the game's do.
         var ads = (SimulatedVideoAds)VideoAds.Of(host.Runtime);
         switch (network)
         {
