@@ -12,6 +12,7 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly LayoutCache _layouts = new();
     private readonly BuiltInFont _builtIn = new();
     private Rect? _clip;
+    private int _scenesLoaded;
 
     /// <summary>The label font; without one, only text that Raylib's built-in font can draw shows, in it.</summary>
     public FontCache? Font { get; set; }
@@ -20,7 +21,14 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void Prepare(Texture2D texture) => _textures.Prepare(texture);
 
-    public void Release(IReadOnlySet<Texture2D> keep) => _textures.Release(keep);
+    /// <summary>After a scene change: the textures no object uses leave the GPU, and the garbage the
+    /// loading left goes back to the system, but for the first scene's (the start would wait for it;
+    /// the next change takes it with its own).</summary>
+    public void Release(IReadOnlySet<Texture2D> keep)
+    {
+        _textures.Release(keep);
+        if (_scenesLoaded++ > 0) ManagedHeap.GiveBack();
+    }
 
     public void Render(DrawList list)
     {
