@@ -279,8 +279,6 @@ def main():
         "s6_kid_talk": kid(True), "s6_kid_search": kid(False),
         "s6_tunnel_fence": tunnel_fence(), "s6_tunnel_open": tunnel_fence(True),
         "s6_branch_ground": branch_ground(), "s6_gate": gate(),
-        "s6_up_clover_left": doc("The clover patch's left half, close.", [rect(0, 0, V, V, GREEN), *[circle(60 + (k * 97) % 440, 60 + (k * 53) % 440, 26, DEEPGREEN) for k in range(18)]]),
-        "s6_up_clover_right": doc("The clover patch's right half, close.", [rect(0, 0, V, V, GREEN), *[circle(60 + (k * 71) % 440, 60 + (k * 89) % 440, 26, DEEPGREEN) for k in range(18)]]),
         "s6_up_tunnel": up_tunnel(), "s6_screw_bar": screw_bar(),
         "s6_up_tunnel_wall": up_tunnel_wall(), "s6_wall_doodle": wall_doodle(), "s6_wall_button": wall_button(),
         "s6_up_ground": up_ground(), "s6_up_branch": up_branch(),
