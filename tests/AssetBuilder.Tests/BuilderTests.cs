@@ -136,7 +136,7 @@ public class BuilderTests
     }
 
     [Fact]
-    public void A_character_the_font_lacks_is_a_warning_at_its_first_use()
+    public void A_character_the_font_lacks_fails_the_build_at_its_first_shown_use_and_is_a_warning_in_code()
     {
         using var t = new AssetTree();
         t.Write("assets/fonts/Mplus1-Regular.otf", File.ReadAllBytes(Path.Combine(AssetTree.Repo(), "assets/fonts/Mplus1-Regular.otf")));
@@ -145,10 +145,13 @@ public class BuilderTests
 
         var problems = t.Build();
 
-        Assert.All(problems, p => Assert.False(p.IsError));
         Assert.Equal(2, problems.Count);
-        Assert.Contains(problems, w => (w.File, w.Line) == (table, 2) && w.Message.Contains("U+1F3EE"));
-        Assert.Contains(problems, w => (w.File, w.Line) == (code, 2) && w.Message.Contains("'★' (Log.cs:2) '【' (Log.cs:3) '】' (Log.cs:3)"));
+        Assert.Contains(problems, e => e.IsError && (e.File, e.Line) == (table, 2) && e.Message.Contains("U+1F3EE"));
+        Assert.Contains(problems, w => !w.IsError && (w.File, w.Line) == (code, 2) && w.Message.Contains("'★' (Log.cs:2) '【' (Log.cs:3) '】' (Log.cs:3)"));
+        Assert.False(File.Exists(Path.Combine(t.Out, "resources")));
+
+        t.Write("assets/tables/stage1.csv", "a,b\n夏,灯\n");
+        Assert.DoesNotContain(t.Build(), p => p.IsError);
         Assert.True(File.Exists(Path.Combine(t.Out, "resources")));
     }
 

@@ -152,8 +152,9 @@ public static class Builder
         }
     }
 
-    /// <summary>Warns of every character the shipped font cannot draw: one warning per character of
-    /// the tables and scenes, at its first use, and one for all those of the game code (mostly log lines).</summary>
+    /// <summary>Every character the shipped font cannot draw: an error per character of the tables and
+    /// scenes, at its first use (the player would see a box), and one warning for all those of the game
+    /// code (mostly log lines).</summary>
     private static void CheckGlyphs(List<ArchiveEntry> fonts, FontChars chars, string? codeDir, ConcurrentBag<Diagnostic> problems)
     {
         var font = fonts.FirstOrDefault(f => f.Extension is ".otf" or ".ttf");
@@ -169,7 +170,7 @@ public static class Builder
             var (file, line) = chars.Origin(cp);
             if (codeDir is not null && file.StartsWith(codeDir, StringComparison.Ordinal)) { fromCode.Add((cp, file, line)); continue; }
             problems.Add(new Diagnostic(file, line,
-                $"'{char.ConvertFromUtf32(cp)}' (U+{cp:X4}) is not in the font {font.Name}: use another character, or remake the subset (scripts/make-font-subset.sh) if the full font has it", IsError: false));
+                $"'{char.ConvertFromUtf32(cp)}' (U+{cp:X4}) is not in the font {font.Name}: use another character, or remake the subset (scripts/make-font-subset.sh) if the full font has it"));
         }
         if (fromCode.Count > 0)
             problems.Add(new Diagnostic(fromCode[0].file, fromCode[0].line,
