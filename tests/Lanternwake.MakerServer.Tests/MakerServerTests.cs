@@ -175,6 +175,20 @@ public sealed class MakerServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_request_waiting_at_a_gate_counts_as_held_until_the_gate_opens()
+    {
+        var gate = new ReplyGate();
+        _server.Script(MakerHost.Ad, "/zx-friend", ScriptedReply.Held(gate), times: 1);
+        Assert.Equal(0, _server.Holding);
+        var asked = Get(MakerHost.Ad, "/zx-friend");
+        await gate.Reached.WaitAsync(Bound);
+        Assert.Equal(1, _server.Holding);
+        gate.Release();
+        Assert.Equal(HttpStatusCode.OK, (await asked).StatusCode);
+        Assert.Equal(0, _server.Holding);
+    }
+
+    [Fact]
     public async Task A_server_holding_a_hung_request_still_stops()
     {
         var server = await MakerServer.StartAsync();
