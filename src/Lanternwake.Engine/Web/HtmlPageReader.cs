@@ -16,6 +16,11 @@ public static class HtmlPageReader
     private static readonly HtmlParserOptions Options = new() { IsScripting = false };
     private static readonly Regex RefreshPattern = new(@"^\s*(\d+(?:\.\d+)?)\s*(?:[;,]\s*(?:url\s*=\s*)?['""]?([^'""]*)['""]?)?\s*$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
 
+    /// <summary>Reads a small page once, so that the first page's reading finds the parser ready.</summary>
+    internal static void Prepare() =>
+        Read("<html><head><meta http-equiv=\"refresh\" content=\"1\"></head><body style=\"color: #000\"><h1>a</h1><p>a <a href=\"b\">b</a></p><img src=\"c.png\"></body></html>",
+            new Uri("http://127.0.0.1/"));
+
     public static WebPage Read(string html, Uri address)
     {
         var doc = new HtmlParser(Options).ParseDocument(html);   // a parser per page: runs of other threads' hosts never share one

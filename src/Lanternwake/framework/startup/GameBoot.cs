@@ -24,7 +24,7 @@ public static class GameBoot
 
     /// <summary>The boot's work that needs no runtime, started on worker threads before there is one
     /// (while the window opens): the game's component types, the archives' directories, the scene files
-    /// (the first two checked), the sounds' heads, the HTTP client and the preferences' reader.
+    /// (the first two checked), the sounds' heads, and the engine's first uses (FirstUse).
     /// <see cref="Start"/> then finds it done, or waits for what is under way. <paramref name="through"/>
     /// names scenes to check besides (a start that goes on to a stage).</summary>
     public static void ReadAhead(string dataPath, IEnumerable<string>? through = null)
