@@ -6,8 +6,15 @@ namespace Lanternwake.Desktop.Tests;
 /// <summary>The window's scripted play, frame by frame on a headless runtime (the loop's part is in <see cref="WindowSmokeTests"/>).</summary>
 public class ScriptedPlayTests
 {
-    // Runs frames as the window's loop does while the driver plays.
-    private static List<(bool scripted, float? step, bool drawn)> Loop(HeadlessHost host, ScriptedPlay play, int frames)
+    // A real-time clock that the loop below moves on by the same time each frame.
+    private sealed class FakeClock
+    {
+        public double Now;
+    }
+
+    // Runs frames as the window's loop does while the driver plays, each taking secondsPerFrame of real time.
+    private static List<(bool scripted, float? step, bool drawn)> Loop(HeadlessHost host, ScriptedPlay play, int frames,
+        FakeClock? clock = null, double secondsPerFrame = 0)
     {
         var seen = new List<(bool, float?, bool)>();
         for (int i = 0; i < frames && play.Failure is null; i++)
@@ -15,7 +22,10 @@ public class ScriptedPlayTests
             bool scripted = play.BeginFrame(host.Runtime);
             var step = play.Step;
             host.Runtime.RunFrame(step ?? 0.05f);
-            seen.Add((scripted, step, play.DrawsFrame));
+            bool drawn = play.DrawsFrame;
+            if (drawn) play.Drawn();
+            seen.Add((scripted, step, drawn));
+            if (clock is not null) clock.Now += secondsPerFrame;
         }
         return seen;
     }
@@ -24,19 +34,30 @@ public class ScriptedPlayTests
     public void Each_frame_the_script_asks_for_runs_at_the_fixed_step_then_the_window_is_the_persons()
     {
         using var host = new HeadlessHost();
-        int frames = 2 * ScriptedPlay.DrawEvery + 10;
-        var play = new ScriptedPlay(_ => InputScript.Frames(frames), "a few seconds");
+        const int frames = 130;
+        var play = new ScriptedPlay(_ => InputScript.Frames(frames), "a few seconds", () => 0);
         Assert.Null(play.ScreenshotFrom);
         var seen = Loop(host, play, frames + 3);
 
         Assert.All(seen.Take(frames), f => Assert.Equal((true, ScriptedPlay.FixedStep), (f.scripted, f.step)));
-        Assert.Equal([0, ScriptedPlay.DrawEvery, 2 * ScriptedPlay.DrawEvery],
-            seen.Take(frames).Select((f, i) => (f.drawn, i)).Where(f => f.drawn).Select(f => f.i));   // the first, then one in DrawEvery while it plays
         Assert.All(seen.Skip(frames), f => Assert.Equal((false, (float?)null, true), f));
         Assert.Equal(frames * ScriptedPlay.FixedStep, play.ScreenshotFrom!.Value, 4);
         Assert.False(play.Uncapped);
         Assert.Null(play.Failure);
         Assert.Contains($"a few seconds: reached after {frames} frames", host.LogsContaining("reached"));
+    }
+
+    [Theory]
+    [InlineData(0.0, new[] { 0 })]                       // a fast play: its first frame alone
+    [InlineData(0.1, new[] { 0, 3, 6, 9 })]              // one frame each quarter second of real time
+    [InlineData(0.3, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]   // slower than that: every frame
+    public void While_it_plays_it_draws_its_first_frame_then_one_each_interval_of_real_time(double secondsPerFrame, int[] drawn)
+    {
+        using var host = new HeadlessHost();
+        var clock = new FakeClock();
+        var play = new ScriptedPlay(_ => InputScript.Frames(10), "ten frames", () => clock.Now);
+        var seen = Loop(host, play, 10, clock, secondsPerFrame);
+        Assert.Equal(drawn, seen.Select((f, i) => (f.drawn, i)).Where(f => f.drawn).Select(f => f.i));
     }
 
     [Fact]
