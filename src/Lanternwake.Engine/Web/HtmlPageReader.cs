@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using AngleSharp;
+using AngleSharp.Browser;
 using AngleSharp.Dom;
 using AngleSharp.Html.Dom;
 using AngleSharp.Html.Parser;
@@ -14,6 +16,9 @@ namespace Lanternwake.Engine;
 public static class HtmlPageReader
 {
     private static readonly HtmlParserOptions Options = new() { IsScripting = false };
+    // The page comes as text already decoded: a meta charset has nothing to change, and its handler would
+    // build every code page's tables (megabytes of native memory) on the first page that names one.
+    private static readonly IConfiguration Config = Configuration.Default.Without<EncodingMetaHandler>();
     private static readonly Regex RefreshPattern = new(@"^\s*(\d+(?:\.\d+)?)\s*(?:[;,]\s*(?:url\s*=\s*)?['""]?([^'""]*)['""]?)?\s*$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
 
     /// <summary>Reads a small page once, so that the first page's reading finds the parser ready.</summary>
@@ -23,7 +28,7 @@ public static class HtmlPageReader
 
     public static WebPage Read(string html, Uri address)
     {
-        var doc = new HtmlParser(Options).ParseDocument(html);   // a parser per page: runs of other threads' hosts never share one
+        var doc = new HtmlParser(Options, BrowsingContext.New(Config)).ParseDocument(html);   // a parser per page: runs of other threads' hosts never share one
         var page = new WebPage { Url = address.AbsoluteUri, Title = doc.Title ?? "" };
         var body = doc.Body;
         Color textColor = Color.black;

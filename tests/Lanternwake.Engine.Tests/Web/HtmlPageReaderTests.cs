@@ -55,4 +55,16 @@ public class HtmlPageReaderTests
                 : $"text {b.Text} {b.FontSize} {(b.Link is null ? "-" : new Uri(b.Link).AbsolutePath)}"));
         Assert.All(page.Blocks.Where(b => b.Text is not null), b => Assert.Equal(new Color(0x3A / 255f, 0x2A / 255f, 0x2E / 255f), b.TextColor));
     }
+
+    [Theory]
+    [InlineData("utf-8")]
+    [InlineData("shift_jis")]
+    [InlineData("iso-8859-1")]
+    [InlineData("no-such-set")]
+    public void A_meta_charset_changes_nothing_of_the_text_as_given(string charset)
+    {
+        var page = Read($"<html><head><meta charset=\"{charset}\"><title>蛍の路地</title></head><body><p>新作 é</p></body></html>");
+        Assert.Equal("蛍の路地", page.Title);
+        Assert.Equal(["新作 é"], page.Blocks.Select(b => b.Text));
+    }
 }

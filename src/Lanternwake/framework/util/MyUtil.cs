@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Lanternwake.Engine;
 using Lanternwake.Engine.Hosting;
 
@@ -9,9 +8,6 @@ namespace Lanternwake.Framework;
 /// <summary>Shared static helpers: trimming, random numbers, number text, and pages opened outside the game.</summary>
 public static partial class MyUtil
 {
-    /// <summary>A digit followed by whole groups of three digits up to the end.</summary>
-    public static readonly Regex pattern = new(@"(\d)(?=(\d{3})+$)", RegexOptions.Compiled);
-
     private static readonly char[] TrimChars = { ' ', '\n', '\r' };
 
     /// <summary>Removes leading and trailing spaces, LF and CR; tabs and other whitespace stay.</summary>
@@ -25,7 +21,7 @@ public static partial class MyUtil
     }
 
     /// <summary>The decimal text with a comma before every complete group of three digits from the right.</summary>
-    public static string numberFormat(long n) => pattern.Replace(n.ToString(CultureInfo.InvariantCulture), "$1,");
+    public static string numberFormat(long n) => n.ToString("#,0", CultureInfo.InvariantCulture);
 
     /// <summary>0 for a missing text, else the integer it denotes (malformed text throws).</summary>
     public static int Int(string? s) => s is null ? 0 : int.Parse(s, CultureInfo.InvariantCulture);
