@@ -4,9 +4,10 @@ using System.Text.Json;
 namespace Lanternwake.Engine;
 
 /// <summary>
-/// Typed key/value preferences kept in one JSON file. Every write saves the whole file at once,
-/// atomically: a temporary file in the same folder, flushed to disk, renamed over the old one, so
-/// the file always holds either the old or the new values. A file that can't be read is moved aside
+/// Typed key/value preferences kept in one JSON file. Every write that changes a value saves the whole
+/// file at once, atomically: a temporary file in the same folder, flushed to disk, renamed over the old
+/// one, so the file always holds either the old or the new values; a value written again as it is saves
+/// nothing. A file that can't be read is moved aside
 /// (renamed with a ".corrupt" suffix) with a log line, and the store starts empty.
 /// </summary>
 public sealed class PreferenceStore
@@ -17,6 +18,8 @@ public sealed class PreferenceStore
 
     private const string TempSuffix = ".tmp";
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    // A change the file does not hold yet: its save failed.
+    private bool _unsaved;
 
     public string FilePath { get; }
 
@@ -41,7 +44,7 @@ public sealed class PreferenceStore
 
     public IReadOnlyCollection<string> Keys => _entries.Keys;
 
-    // ---- writes: each one is saved before it returns ----
+    // ---- writes: each change is saved before it returns ----
 
     public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, 0, null));
     public void SetFloat(string key, float value) => Put(key, new Entry(Kind.Float, 0, value, null));
@@ -49,25 +52,38 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (_entries.Remove(key)) Save();
+        if (_entries.Remove(key)) Write();
     }
 
     public void DeleteAll()
     {
         _entries.Clear();
-        Save();
+        Write();
     }
 
     private void Put(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (!_unsaved && _entries.TryGetValue(key, out var held) && Same(held, entry)) return;
         _entries[key] = entry;
-        Save();
+        Write();
     }
 
-    /// <summary>Writes the file now (writes already do; kept for callers that save explicitly).</summary>
+    // Floats by their bits: 0 and -0 are two values here.
+    private static bool Same(Entry a, Entry b) =>
+        a.Kind == b.Kind && a.Int == b.Int && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float)
+        && string.Equals(a.Text, b.Text, StringComparison.Ordinal);
+
+    /// <summary>Writes what the file does not hold yet (writes already save themselves; a save that
+    /// failed is tried again), or the whole file if it is not there.</summary>
     public void Save()
     {
+        if (_unsaved || !File.Exists(FilePath)) Write();
+    }
+
+    private void Write()
+    {
+        _unsaved = true;
         string temp = FilePath + TempSuffix;
         try
         {
@@ -78,6 +94,7 @@ public sealed class PreferenceStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
+            _unsaved = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

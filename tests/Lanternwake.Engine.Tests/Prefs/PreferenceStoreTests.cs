@@ -67,6 +67,50 @@ public class PreferenceStoreTests : EngineTest
         Assert.Empty(Open().Keys);
     }
 
+    // Writes a marker over the file behind the store's back: a save would replace it.
+    private void Mark() => File.WriteAllText(File_, "{\"marker\": {\"int\": 1}}");
+    private bool Marked() => Open().HasKey("marker");
+
+    [Fact]
+    public void A_value_written_again_as_it_is_saves_nothing_and_an_explicit_save_then_neither()
+    {
+        var s = Open();
+        s.SetInt("len", 2);
+        s.SetFloat("vol", -0f);
+        s.SetString("ng_list1", "広告");
+        Mark();
+        s.SetInt("len", 2);
+        s.SetFloat("vol", -0f);
+        s.SetString("ng_list1", "広告");
+        s.Save();
+        Assert.True(Marked());
+
+        s.SetFloat("vol", 0f);   // 0 is not -0
+        Assert.False(Marked());
+        Assert.Equal(2, Open().GetInt("len"));
+    }
+
+    [Fact]
+    public void A_save_that_failed_is_tried_again_by_the_same_write_or_an_explicit_save()
+    {
+        Directory.CreateDirectory(File_);   // a folder where the file should be
+        var s = Open();
+        s.SetInt("install", 1);
+        Directory.Delete(File_);
+        s.SetInt("install", 1);
+        Assert.Equal(1, Open().GetInt("install"));
+
+        Directory.Delete(_dir, true);
+        Directory.CreateDirectory(File_);
+        s.SetString("uuid", "a");
+        Directory.Delete(File_);
+        s.Save();
+        Assert.Equal("a", Open().GetString("uuid"));
+        File.Delete(File_);
+        s.Save();   // no file: written whole
+        Assert.Equal(1, Open().GetInt("install"));
+    }
+
     public static TheoryData<string, byte[]> CorruptFiles() => new()
     {
         { "garbage", new byte[] { 0xFF, 0xFE, 0x00, 0x42 } },
