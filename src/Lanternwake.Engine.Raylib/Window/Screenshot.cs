@@ -17,10 +17,30 @@ public static class Screenshot
         }
         Rlgl.DrawRenderBatchActive();
         var img = LoadImageFromScreen();
-        bool ok = ExportImage(img, full);
-        UnloadImage(img);
+        bool ok;
+        try { ok = Write(img, full); }
+        finally { UnloadImage(img); }
         if (ok) Log.Info($"Screenshot saved to {full}");
-        else Log.Error($"Screenshot: {full} could not be written");
         return ok;
+    }
+
+    private static unsafe bool Write(RlImage img, string full)
+    {
+        if (img.Data == null || img.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            Log.Error($"Screenshot: the window's pixels could not be read for {full}");
+            return false;
+        }
+        try
+        {
+            using var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
+            PngEncoder.Write(file, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), img.Width, img.Height);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot: {full} could not be written: {e.Message}");
+            return false;
+        }
     }
 }
