@@ -14,24 +14,37 @@ namespace Lanternwake.Desktop;
 /// </summary>
 public sealed class MakerServerStart : IDisposable
 {
+    private readonly Task _addressed;
     private readonly Task<MakerServerProcess?> _started;
 
-    private MakerServerStart(Task<MakerServerProcess?> started) => _started = started;
+    private MakerServerStart(Task addressed, Task<MakerServerProcess?> started)
+    {
+        _addressed = addressed;
+        _started = started;
+    }
 
     public static MakerServerStart BeginUnlessGiven(Func<string, string?> environment)
     {
         string[] hosts = [MakerServerSettings.AdDomainVariable, MakerServerSettings.IdDomainVariable, MakerServerSettings.WebDomainVariable];
-        if (hosts.Any(v => !string.IsNullOrEmpty(environment(v)))) return new(Task.FromResult<MakerServerProcess?>(null));
-        return new(Task.Run(Start));
+        if (hosts.Any(v => !string.IsNullOrEmpty(environment(v)))) return new(Task.CompletedTask, Task.FromResult<MakerServerProcess?>(null));
+        var addressed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var started = Task.Run(() =>
+        {
+            try { return Start(addressed); }
+            catch (Exception e) { addressed.TrySetException(e); throw; }
+            finally { addressed.TrySetResult(); }
+        });
+        return new(addressed.Task, started);
     }
 
-    /// <summary>Done once the settings point at the servers (or stay as they were, the servers not started).</summary>
-    public void Wait() => _started.Wait();
+    /// <summary>Done once the settings point at the servers' sockets (or stay as they were, the servers not
+    /// started); their process may still be starting.</summary>
+    public void Wait() => _addressed.Wait();
 
     /// <summary>Ends the server's process; nothing is waited for but the start itself.</summary>
     public void Dispose() => _started.Result?.Dispose();
 
-    private static MakerServerProcess? Start()
+    private static MakerServerProcess? Start(TaskCompletionSource addressed)
     {
         var sockets = new List<Socket>();
         try
@@ -52,6 +65,7 @@ public sealed class MakerServerStart : IDisposable
             IdDomain = "127.0.0.1:" + LoopbackListeners.PortOf(sockets[1]),
             WebDomain = "127.0.0.1:" + LoopbackListeners.PortOf(sockets[2]),
         };
+        addressed.TrySetResult();
         return MakerServerProcess.Start(MakerServerProcess.ProgramIn(AppContext.BaseDirectory), sockets, Console.Error);
     }
 }
