@@ -33,10 +33,14 @@ if (!ProgressFolderLock.TryTake(progressFolder, out var progressLock))
 }
 using var _ = progressLock;
 
-// The boot's work that needs no window nor runtime starts now, on worker threads, and is joined where
-// it is first needed: the archives, the scene files, the sounds' heads, the font and its characters.
-GameBoot.ReadAhead(AppContext.BaseDirectory, start.Through);
-GameFont.ReadAhead(AppContext.BaseDirectory);
+// The boot's work that needs no window nor runtime starts now, on worker threads (started from one, so
+// that this thread goes on to the window at once), and is joined where it is first needed: the archives,
+// the scene files, the sounds' heads, the font and its characters.
+var readAhead = Task.Run(() =>
+{
+    GameBoot.ReadAhead(AppContext.BaseDirectory, start.Through);
+    GameFont.ReadAhead(AppContext.BaseDirectory);
+});
 
 // The maker's servers in a process of their own, unless the host settings name others: started while the
 // window opens, their addresses set before the game boots.
@@ -54,6 +58,8 @@ return DesktopHost.Run(new DesktopHostOptions
     AdTrackingLimited = Environment.GetEnvironmentVariable("LANTERNWAKE_AD_TRACKING_LIMITED") == "1",
     Boot = rt =>
     {
+        // What is read ahead is taken by the first read of it: every read-ahead under way before the boot reads.
+        readAhead.GetAwaiter().GetResult();
         makerServers.Wait();
         start.Boot(rt);
     },

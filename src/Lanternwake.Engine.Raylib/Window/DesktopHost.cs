@@ -29,13 +29,35 @@ public static class DesktopHost
         CHeap.LimitArenas();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | (o.Driver is { NoVSync: true } ? 0 : ConfigFlags.VSyncHint));
-        WindowEvents.FindAhead();
         if (o.Sound) RaylibSound.OpenDeviceAhead();
         var (w0, h0) = o.WindowWidth > 0 && o.WindowHeight > 0 ? (o.WindowWidth, o.WindowHeight) : (405, 720);
+
+        // Nothing of the drawing and sound back ends, the runtime, the boot or the font's first finding
+        // needs the window (textures and the font's atlases are made as they are drawn): they are made on
+        // a thread of their own while the window opens (at the size it opens at), and handed over to this
+        // thread once it is open. The window library's callbacks are looked for meanwhile too.
+        RaylibGraphics? graphics = null;
+        RaylibSound? sound = null;
+        var boot = RuntimeHandOver.Begin(() =>
+        {
+            WindowEvents.FindAhead();
+            graphics = new RaylibGraphics();
+            sound = new RaylibSound(o.Sound);
+            return new Runtime(RuntimeOptionsFor(o, w0, h0, sound, graphics));
+        }, rt =>
+        {
+            o.Boot(rt);
+            if (o.Font is not null) graphics!.Font = o.Font(rt);
+        });
+
         InitWindow(w0, h0, o.Title);
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("Lanternwake: the window could not be opened.");
+            try { boot.Take().Dispose(); }
+            catch (Exception e) { Log.Exception(e, "The game's start (no window)"); }
+            graphics?.Dispose();
+            sound?.Dispose();
             return ExitFailed;
         }
         if (o.WindowWidth <= 0 || o.WindowHeight <= 0) FitToMonitor();
@@ -43,36 +65,12 @@ public static class DesktopHost
         SetExitKey(KeyboardKey.Null);
         WindowEvents.Listen();
 
-        var graphics = new RaylibGraphics();
-        var sound = new RaylibSound(o.Sound);
         int exit = ExitOk;
         try
         {
-            using var rt = new Runtime(new RuntimeOptions
-            {
-                DataPath = o.DataPath,
-                PersistentDataPath = o.PersistentDataPath,
-                DevelopmentBuild = o.DevelopmentBuild,
-                ScreenWidth = GetScreenWidth(),
-                ScreenHeight = GetScreenHeight(),
-                BuildDrawList = true,
-                Platform = "Desktop",
-                SystemLanguage = o.SystemLanguage,
-                AdTrackingLimited = o.AdTrackingLimited,
-                // Never Raylib's opener: it hands the address to a shell.
-                OpenUrl = url => new SystemUrlOpener().Open(url),
-                SoundBackend = sound,
-                // A player closes the videos; a scripted run lets them end by themselves.
-                VideoAds = new SimulatedVideoAds(VideoAdSettings.FromEnvironment(Environment.GetEnvironmentVariable))
-                {
-                    DrawsOverlay = true,
-                    PlayerEndsVideos = o.Driver is null,
-                },
-                WebViewBackend = new RaylibWebViewMeasure(() => graphics.Font),
-                Graphics = graphics,
-            });
-            o.Boot(rt);
-            exit = Loop(rt, graphics, o);
+            using var rt = boot.Take();
+            rt.SetScreenSize(GetScreenWidth(), GetScreenHeight());
+            exit = Loop(rt, graphics!, o);
             rt.SendApplicationQuit();
         }
         catch (Exception e)
@@ -82,12 +80,36 @@ public static class DesktopHost
         }
         finally
         {
-            graphics.Dispose();
-            sound.Dispose();
+            graphics?.Dispose();
+            sound?.Dispose();
             CloseWindow();
         }
         return exit;
     }
+
+    private static RuntimeOptions RuntimeOptionsFor(DesktopHostOptions o, int width, int height, RaylibSound sound, RaylibGraphics graphics) => new()
+    {
+        DataPath = o.DataPath,
+        PersistentDataPath = o.PersistentDataPath,
+        DevelopmentBuild = o.DevelopmentBuild,
+        ScreenWidth = width,
+        ScreenHeight = height,
+        BuildDrawList = true,
+        Platform = "Desktop",
+        SystemLanguage = o.SystemLanguage,
+        AdTrackingLimited = o.AdTrackingLimited,
+        // Never Raylib's opener: it hands the address to a shell.
+        OpenUrl = url => new SystemUrlOpener().Open(url),
+        SoundBackend = sound,
+        // A player closes the videos; a scripted run lets them end by themselves.
+        VideoAds = new SimulatedVideoAds(VideoAdSettings.FromEnvironment(Environment.GetEnvironmentVariable))
+        {
+            DrawsOverlay = true,
+            PlayerEndsVideos = o.Driver is null,
+        },
+        WebViewBackend = new RaylibWebViewMeasure(() => graphics.Font),
+        Graphics = graphics,
+    };
 
     private static int Loop(Runtime rt, RaylibGraphics graphics, DesktopHostOptions o)
     {

@@ -16,9 +16,11 @@ public sealed class DesktopHostOptions
     public string SystemLanguage { get; init; } = SystemLanguages.OfThisSystem();
     /// <summary>The player has limited ad tracking (the advertising identifier is all zeros).</summary>
     public bool AdTrackingLimited { get; init; }
-    /// <summary>Called once the runtime exists: register scenes, start the game.</summary>
+    /// <summary>Called once the runtime exists: register scenes, start the game. It runs on a thread of its
+    /// own while the window opens (see <see cref="Hosting.RuntimeHandOver"/>): nothing it does may need the window.</summary>
     public required Action<Runtime> Boot { get; init; }
-    /// <summary>Finds the label font once the game has opened its archives; asked each frame until it gives one.</summary>
+    /// <summary>Finds the label font once the game has opened its archives: asked after the boot, on its
+    /// thread, then each frame until it gives one.</summary>
     public Func<Runtime, FontCache?>? Font { get; init; }
     /// <summary>Save a PNG of the game after <see cref="ScreenshotAfter"/> seconds of game time (counted from
     /// the driver's <see cref="WindowDriver.ScreenshotFrom"/> when there is one), then quit.</summary>

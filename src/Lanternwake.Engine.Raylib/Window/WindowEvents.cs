@@ -32,11 +32,11 @@ public static unsafe class WindowEvents
     // Where the callbacks' setters are: the window library's file read for them, which needs no window.
     private sealed record Setters(Func<string, nint>? At, string? Unavailable);
 
-    private static Task<Setters>? _setters;
+    private static readonly Lazy<Task<Setters>> _setters = new(() => Task.Run(FindSetters));
 
-    /// <summary>Starts finding the window library's callbacks on a worker thread, while the window opens;
-    /// <see cref="Listen"/> takes what it found.</summary>
-    public static void FindAhead() => _setters ??= Task.Run(FindSetters);
+    /// <summary>Starts finding the window library's callbacks on a worker thread (from any thread), while
+    /// the window opens; <see cref="Listen"/> takes what it found.</summary>
+    public static void FindAhead() => _ = _setters.Value;
 
     private static Setters FindSetters()
     {
@@ -58,8 +58,7 @@ public static unsafe class WindowEvents
         if (Listening) return true;
         try
         {
-            FindAhead();
-            var (at, unavailable) = _setters!.GetAwaiter().GetResult();
+            var (at, unavailable) = _setters.Value.GetAwaiter().GetResult();
             if (at is null) return Unavailable(unavailable!);
 
             var window = ((delegate* unmanaged[Cdecl]<nint>)at("glfwGetCurrentContext"))();

@@ -4,7 +4,8 @@ namespace Lanternwake.Engine;
 
 /// <summary>
 /// The engine: every object, the frame loop and the services. One runtime per host, used from the
-/// thread that created it only; any other thread that touches engine state fails at once.
+/// thread that created it only (or the one it was handed over to, see
+/// <see cref="Hosting.RuntimeHandOver"/>); any other thread that touches engine state fails at once.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
@@ -30,7 +31,8 @@ public sealed partial class Runtime : IDisposable
     public SceneManagerState Scenes { get; }
     public MainThreadQueue MainThread { get; } = new();
     public DrawList DrawList { get; } = new();
-    public int MainThreadId { get; }
+    /// <summary>The thread the runtime runs on; 0 while it is being handed over to another.</summary>
+    public int MainThreadId { get; private set; }
 
     public int TargetFrameRate { get; set; } = -1;
     public bool IsFocused { get; private set; } = true;
@@ -73,6 +75,25 @@ public sealed partial class Runtime : IDisposable
     }
 
     internal int NextSerial() => ++_serial;
+
+    // ---- hand-over (RuntimeHandOver alone) ----
+
+    /// <summary>The runtime's thread lets go of it: engine state is no longer this thread's.</summary>
+    internal void LeaveThread()
+    {
+        if (!ReferenceEquals(_current, this)) throw new InvalidOperationException("a runtime can only be let go of on its own thread");
+        _current = null;
+        MainThreadId = 0;
+    }
+
+    /// <summary>The calling thread takes over a runtime its thread let go of, as its main thread.</summary>
+    internal void EnterThread()
+    {
+        if (_current is not null) throw new InvalidOperationException("a runtime already runs on this thread; dispose it first");
+        if (MainThreadId != 0) throw new InvalidOperationException($"the runtime still runs on thread {MainThreadId}");
+        MainThreadId = Environment.CurrentManagedThreadId;
+        _current = this;
+    }
 
     // ---- services ----
 
