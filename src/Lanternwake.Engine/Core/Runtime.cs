@@ -112,7 +112,11 @@ public sealed partial class Runtime : IDisposable
     // ---- host ----
 
     /// <summary>Host: the screen's size in pixels changed.</summary>
-    public void SetScreenSize(int width, int height) { ScreenWidth = width; ScreenHeight = height; }
+    public void SetScreenSize(int width, int height)
+    {
+        if (width != ScreenWidth || height != ScreenHeight) UiDirty = true;
+        ScreenWidth = width; ScreenHeight = height;
+    }
 
     /// <summary>Host: the app went to the background (true) or came back (false).
     /// Every active behaviour hears it, in creation order.</summary>

@@ -19,6 +19,10 @@ public sealed class Transform : Component
     private Vector3 _lossyScale;
     private float _rotationZ;
 
+    // Where the UI's kept layout holds this object (its node's index), good while UiStamp is the
+    // runtime's layout stamp; 0: never laid out. A change of the local values then marks the UI.
+    internal int UiStamp, UiIndex;
+
     public Vector3 localPosition
     {
         get => _localPosition;
@@ -26,6 +30,7 @@ public sealed class Transform : Component
         {
             // Depth is part of the draw order: a change of it has the order looked at again.
             if (value.Z != _localPosition.Z && Runtime.HasCurrent) Runtime.Current.DrawOrderChanged();
+            if (UiStamp != 0 && value != _localPosition) Runtime.UiTouch(this);
             _localPosition = value;
             MarkWorldDirty();
         }
@@ -34,14 +39,24 @@ public sealed class Transform : Component
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkWorldDirty(); }
+        set
+        {
+            if (UiStamp != 0 && value != _localScale) Runtime.UiTouch(this);
+            _localScale = value;
+            MarkWorldDirty();
+        }
     }
 
     /// <summary>Rotation about z, in degrees, counter-clockwise.</summary>
     public float localRotationZ
     {
         get => _localRotationZ;
-        set { _localRotationZ = value; MarkWorldDirty(); }
+        set
+        {
+            if (UiStamp != 0 && value != _localRotationZ) Runtime.UiTouch(this);
+            _localRotationZ = value;
+            MarkWorldDirty();
+        }
     }
 
     private void MarkWorldDirty()

@@ -39,6 +39,7 @@ public sealed class DrawList
     public Color Background = Color.black;
     public void Clear() => _commands.Clear();
     public void Add(in DrawCommand c) => _commands.Add(c);
+    public void AddRange(List<DrawCommand> commands) => _commands.AddRange(commands);
     public int Count => _commands.Count;
 
     public void AddTexture(Texture2D tex, Rect source, Vector2 center, Vector2 size, Color color, float rotation = 0, GameObject? from = null, bool flipX = false, bool flipY = false) =>

@@ -9,7 +9,8 @@ namespace Lanternwake.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public int sortingOrder;
+    private int _sortingOrder;
+    public int sortingOrder { get => _sortingOrder; set => UiField.SetShared(ref _sortingOrder, value); }
 
     protected internal override void OnEnable() => UiSystem.For(Runtime.Current).AddCanvas(this);
     protected internal override void OnDisable() => UiSystem.For(Runtime.Current).RemoveCanvas(this);

@@ -8,14 +8,20 @@ namespace Lanternwake.Engine;
 /// </summary>
 public sealed class UiButton : Behaviour, IPointerHandler
 {
-    public bool interactable = true;
+    private bool _interactable = true;
+    private UiImage? _targetImage;
+    private Color _pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+    private Color _disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    private bool _pressed;
+
+    public bool interactable { get => _interactable; set => UiField.SetShared(ref _interactable, value); }
     public BindingEvent onClick = new();
-    public UiImage? targetImage;
-    public Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
-    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public UiImage? targetImage { get => _targetImage; set => UiField.SetShared(ref _targetImage, value); }
+    public Color pressedColor { get => _pressedColor; set => UiField.SetShared(ref _pressedColor, value); }
+    public Color disabledColor { get => _disabledColor; set => UiField.SetShared(ref _disabledColor, value); }
 
     /// <summary>Held down by the pointer since a press on it.</summary>
-    public bool IsPressed { get; private set; }
+    public bool IsPressed { get => _pressed; private set => UiField.SetShared(ref _pressed, value); }
 
     public UiImage? TargetImage => targetImage is not null && targetImage ? targetImage : GetComponent<UiImage>();
 

@@ -143,27 +143,6 @@ internal static class UiLayout
         return true;
     }
 
-    /// <summary>Every active object of a root canvas, in drawing order (depth first, later on top).</summary>
-    public static void Collect(Runtime rt, Canvas canvas, List<UiNode> into)
-    {
-        var root = WithChildClip(Root(rt, canvas));
-        into.Add(root);
-        CollectChildren(root, into);
-    }
-
-    private static void CollectChildren(in UiNode parent, List<UiNode> into)
-    {
-        var children = parent.Object.transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var t = children[i];
-            if (t.IsDestroyed || !t.gameObject.activeSelf) continue;
-            var node = Child(parent, t);
-            into.Add(node);
-            CollectChildren(node, into);
-        }
-    }
-
     public static Rect Intersect(Rect a, Rect b)
     {
         float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y);

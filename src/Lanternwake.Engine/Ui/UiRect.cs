@@ -11,10 +11,15 @@ public enum UiStretch : byte { None, Width, Height, Both }
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 size = new(100, 100);
-    public Vector2 anchor = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public UiStretch stretch;
+    private Vector2 _size = new(100, 100);
+    private Vector2 _anchor = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private UiStretch _stretch;
+
+    public Vector2 size { get => _size; set => UiField.Set(ref _size, value, this); }
+    public Vector2 anchor { get => _anchor; set => UiField.Set(ref _anchor, value, this); }
+    public Vector2 pivot { get => _pivot; set => UiField.Set(ref _pivot, value, this); }
+    public UiStretch stretch { get => _stretch; set => UiField.Set(ref _stretch, value, this); }
 
     public bool StretchesWidth => stretch is UiStretch.Width or UiStretch.Both;
     public bool StretchesHeight => stretch is UiStretch.Height or UiStretch.Both;

@@ -11,14 +11,14 @@ public sealed partial class UiSystem : IUiSystem
     private readonly Runtime _rt;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
-    private readonly List<UiNode> _nodes = new(256);
-    private readonly Dictionary<UiImage, Color> _tints = new();
+    private readonly UiTree _tree;
 
     private readonly Comparison<Canvas> _byOrder;
 
     private UiSystem(Runtime rt)
     {
         _rt = rt;
+        _tree = new UiTree(rt);
         _byOrder = (a, b) => a.sortingOrder != b.sortingOrder
             ? a.sortingOrder.CompareTo(b.sortingOrder)
             : _rt.DrawIndexOf(a.gameObject).CompareTo(_rt.DrawIndexOf(b.gameObject));
@@ -35,8 +35,8 @@ public sealed partial class UiSystem : IUiSystem
     /// <summary>The UI system of a run.</summary>
     public static UiSystem For(Runtime rt) => rt.GetService(static r => new UiSystem(r));
 
-    internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
-    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); _rt.UiDirty = true; }
+    internal void RemoveCanvas(Canvas c) { _canvases.Remove(c); _rt.UiDirty = true; }
 
     /// <summary>Pixels per design unit on the current screen.</summary>
     public float Scale => Canvas.ScaleFor(_rt);
@@ -53,13 +53,29 @@ public sealed partial class UiSystem : IUiSystem
         return _sorted;
     }
 
-    /// <summary>Every shown UI object in drawing order.</summary>
+    /// <summary>Every shown UI object in drawing order: the kept layout, brought up to date with what
+    /// changed since it was made.</summary>
     private List<UiNode> LayOut()
     {
-        _nodes.Clear();
-        foreach (var c in SortedRoots()) UiLayout.Collect(_rt, c, _nodes);
-        return _nodes;
+        var touched = _rt.UiTouched;
+        if (_rt.UiDirty)
+        {
+            _rt.UiDirty = false;
+            touched.Clear();
+            _tree.Build(SortedRoots());
+            DrawingStale();
+        }
+        else if (touched.Count > 0)
+        {
+            for (int i = 0; i < touched.Count; i++)
+                if (_tree.Relayout(touched[i], out int start, out int end)) Relaid(start, end);
+            touched.Clear();
+        }
+        return _tree.Nodes;
     }
+
+    /// <summary>UI objects laid out since the run began (tests: what a frame did again).</summary>
+    internal int NodesLaidOut => _tree.NodesPlaced;
 
     internal bool TryResolve(GameObject go, out UiNode node) => UiLayout.TryResolve(_rt, go, out node);
 
@@ -135,62 +151,5 @@ public sealed partial class UiSystem : IUiSystem
                 if (comps[i] is Behaviour { isActiveAndEnabled: true } b && (b is IPointerHandler || b is UiModal)) return true;
         }
         return false;
-    }
-
-    // ---- drawing ----
-
-    public void Draw(DrawList list)
-    {
-        var nodes = LayOut();
-        _tints.Clear();
-        foreach (var n in nodes)
-        {
-            var comps = n.Object.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is UiButton { isActiveAndEnabled: true } button && button.TargetImage is { } img) _tints[img] = button.Tint;
-        }
-
-        int h = _rt.ScreenHeight;
-        foreach (var n in nodes)
-        {
-            var bounds = n.ScreenBounds;
-            if (n.Clip is { } clip && !UiLayout.Overlaps(clip, bounds)) continue;
-            Rect? clipTl = n.Clip is { } c ? ToTopLeft(c) : null;
-            var sc = Vector2.Transform(n.Local.center, n.ToScreen);
-            var center = new Vector2(sc.X, h - sc.Y);
-            var size = new Vector2(n.Local.width * MathF.Abs(n.PixelScale.X), n.Local.height * MathF.Abs(n.PixelScale.Y));
-            var comps = n.Object.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not UiGraphic g || !g.isActiveAndEnabled) continue;
-                if (g is UiImage img) DrawImage(list, img, n, center, size, clipTl);
-                else if (g is UiLabel label) DrawLabel(list, label, n, center, size, clipTl);
-            }
-        }
-    }
-
-    private void DrawImage(DrawList list, UiImage img, in UiNode n, Vector2 center, Vector2 size, Rect? clip)
-    {
-        var color = _tints.TryGetValue(img, out var tint) ? img.color * tint : img.color;
-        if (color.a <= 0) return;
-        var tex = img.sprite?.texture ?? Texture2D.whiteTexture;
-        var src = img.sprite?.textureRect ?? new Rect(0, 0, tex.width, tex.height);
-        list.Add(new DrawCommand
-        {
-            Kind = DrawKind.Texture, Texture = tex, Source = src, Center = center, Size = size, Color = color,
-            Rotation = -n.Rotation, FlipX = n.PixelScale.X < 0, FlipY = n.PixelScale.Y < 0, Clip = clip, Source0 = img.gameObject,
-        });
-    }
-
-    private static void DrawLabel(DrawList list, UiLabel label, in UiNode n, Vector2 center, Vector2 size, Rect? clip)
-    {
-        if (string.IsNullOrEmpty(label.text)) return;
-        float k = MathF.Abs(n.PixelScale.Y);
-        list.Add(new DrawCommand
-        {
-            Kind = DrawKind.Text, Text = label.text, Center = center, Size = size, FontSize = label.fontSize * k, TextScale = k,
-            Color = label.color, Align = label.alignment, LineSpacing = label.lineSpacing, Rotation = -n.Rotation, Clip = clip,
-            Source0 = label.gameObject,
-        });
     }
 }

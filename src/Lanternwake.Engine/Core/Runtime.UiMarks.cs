@@ -1,0 +1,29 @@
+namespace Lanternwake.Engine;
+
+public sealed partial class Runtime
+{
+    // The UI keeps its layout and drawing from frame to frame. What can change their shape (the
+    // hierarchy, an object shown or hidden, a behaviour enabled, the screen's size, a canvas's order, a
+    // button's state) sets UiDirty: everything is laid out again. A laid-out object whose own values
+    // change (its transform, rect or graphics) is noted in UiTouched: its subtree alone is done again.
+    internal bool UiDirty = true;
+    internal readonly List<Transform> UiTouched = new();
+    /// <summary>Stamp of the UI's current layout; a transform laid out in it carries the same.</summary>
+    internal int UiLayoutStamp;
+    // More noted objects than this in one frame: laying everything out is no dearer.
+    private const int MaxUiTouched = 32;
+
+    /// <summary>Marks the current runtime's UI to be laid out and drawn again.</summary>
+    internal static void UiChanged() { if (_current is { } rt) rt.UiDirty = true; }
+
+    /// <summary>Notes that a UI object's own values changed: its subtree is laid out and drawn again.
+    /// Objects outside the current layout are not shown, so their changes wait for what shows them.</summary>
+    internal static void UiTouch(Transform t)
+    {
+        if (_current is not { } rt || rt.UiDirty || t.UiStamp != rt.UiLayoutStamp) return;
+        var touched = rt.UiTouched;
+        if (touched.Count > 0 && ReferenceEquals(touched[^1], t)) return;
+        if (touched.Count >= MaxUiTouched) rt.UiDirty = true;
+        else touched.Add(t);
+    }
+}
