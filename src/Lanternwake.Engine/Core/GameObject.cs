@@ -51,7 +51,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed || _activeSelf == value) return;
         bool wasActive = activeInHierarchy;
         _activeSelf = value;
-        Runtime.UiChanged();
+        if (Runtime.HasCurrent) Runtime.Current.ShownChanged();
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive) Runtime.Current.OnHierarchyActiveChanged(this, nowActive);
     }

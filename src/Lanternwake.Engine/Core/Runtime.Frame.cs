@@ -156,12 +156,44 @@ public sealed partial class Runtime
         }
     }
 
+    // The world's draw commands, kept from frame to frame (see _worldDrawingStale), and the camera and
+    // screen they were made for.
+    private readonly List<DrawCommand> _worldDrawing = new(256);
+    private Camera? _drawnCamera;
+    private Vector3 _drawnCameraAt;
+    private float _drawnUnitsPerPixel;
+    private int _drawnWidth, _drawnHeight;
+    /// <summary>Times the world's sprites were drawn anew (tests: what a frame kept).</summary>
+    internal int WorldDrawingsMade { get; private set; }
+
     private void DrawWorld(Camera cam)
     {
-        int n = SortDrawOrder();
+        if (_drawOrderDirty || _drawOrderHasDestroyed) _worldDrawingStale = true;
         // The camera's world-to-screen mapping, taken once for the frame.
         var c = cam.transform.position;
-        float k = cam.UnitsPerPixel, ppu = 1f / k, halfWidth = ScreenWidth / 2f, halfHeight = ScreenHeight / 2f;
+        float k = cam.UnitsPerPixel;
+        if (!ReferenceEquals(cam, _drawnCamera) || c != _drawnCameraAt || k != _drawnUnitsPerPixel || ScreenWidth != _drawnWidth || ScreenHeight != _drawnHeight)
+        {
+            _drawnCamera = cam;
+            _drawnCameraAt = c;
+            _drawnUnitsPerPixel = k;
+            (_drawnWidth, _drawnHeight) = (ScreenWidth, ScreenHeight);
+            _worldDrawingStale = true;
+        }
+        if (_worldDrawingStale)
+        {
+            _worldDrawingStale = false;
+            WorldDrawingsMade++;
+            _worldDrawing.Clear();
+            DrawSprites(c, k);
+        }
+        DrawList.AddRange(_worldDrawing);
+    }
+
+    private void DrawSprites(Vector3 c, float k)
+    {
+        int n = SortDrawOrder();
+        float ppu = 1f / k, halfWidth = ScreenWidth / 2f, halfHeight = ScreenHeight / 2f;
         for (int i = 0; i < n; i++)
         {
             var sr = _drawItems[i];
@@ -174,8 +206,8 @@ public sealed partial class Runtime
             // Wholly off the screen (however it is turned): nothing to draw, nothing for the back end to load.
             float reach = (size.X + size.Y) / 2;
             if (p.X + reach < 0 || p.X - reach > ScreenWidth || p.Y + reach < 0 || p.Y - reach > ScreenHeight) continue;
-            DrawList.AddTexture(sr.sprite!.texture, sr.sprite.textureRect, new Vector2(p.X, ScreenHeight - p.Y), size, sr.color,
-                -t.rotationZ, sr.gameObject, sr.flipX ^ scale.X < 0, sr.flipY ^ scale.Y < 0);
+            _worldDrawing.Add(DrawList.Texture(sr.sprite!.texture, sr.sprite.textureRect, new Vector2(p.X, ScreenHeight - p.Y), size, sr.color,
+                -t.rotationZ, sr.gameObject, sr.flipX ^ scale.X < 0, sr.flipY ^ scale.Y < 0));
         }
     }
 

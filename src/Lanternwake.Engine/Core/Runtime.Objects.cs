@@ -26,7 +26,7 @@ public sealed partial class Runtime
     internal void AddRoot(Transform t) { if (!_roots.Contains(t)) _roots.Add(t); }
     internal void RemoveRoot(Transform t) => _roots.Remove(t);
     internal int RootIndex(Transform t) => _roots.IndexOf(t);
-    internal void HierarchyChanged() { _hierarchyDirty = true; _drawOrderDirty = true; UiDirty = true; }
+    internal void HierarchyChanged() { _hierarchyDirty = true; _drawOrderDirty = true; ShownChanged(); }
 
     public IReadOnlyList<Transform> Roots => _roots;
     public IReadOnlyList<BoxCollider2D> Colliders => _colliders;
@@ -85,7 +85,7 @@ public sealed partial class Runtime
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
-        UiDirty = true;
+        ShownChanged();
         if (!b.gameObject.activeInHierarchy) return;
         if (b.enabled) RunCreation(b);
         else Deactivate(b, stopRoutines: false);

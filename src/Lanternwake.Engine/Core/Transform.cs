@@ -28,9 +28,11 @@ public sealed class Transform : Component
         get => _localPosition;
         set
         {
+            // The same value again changes nothing: nothing is marked.
+            if (value == _localPosition) return;
             // Depth is part of the draw order: a change of it has the order looked at again.
             if (value.Z != _localPosition.Z && Runtime.HasCurrent) Runtime.Current.DrawOrderChanged();
-            if (UiStamp != 0 && value != _localPosition) Runtime.UiTouch(this);
+            if (UiStamp != 0) Runtime.UiTouch(this);
             _localPosition = value;
             MarkWorldDirty();
         }
@@ -41,7 +43,8 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
-            if (UiStamp != 0 && value != _localScale) Runtime.UiTouch(this);
+            if (value == _localScale) return;
+            if (UiStamp != 0) Runtime.UiTouch(this);
             _localScale = value;
             MarkWorldDirty();
         }
@@ -53,7 +56,8 @@ public sealed class Transform : Component
         get => _localRotationZ;
         set
         {
-            if (UiStamp != 0 && value != _localRotationZ) Runtime.UiTouch(this);
+            if (value == _localRotationZ) return;
+            if (UiStamp != 0) Runtime.UiTouch(this);
             _localRotationZ = value;
             MarkWorldDirty();
         }
@@ -62,8 +66,16 @@ public sealed class Transform : Component
     private void MarkWorldDirty()
     {
         if (_worldDirty) return;
+        // World values were read (a drawn sprite's, or its parents'): the world is drawn again.
+        Runtime.WorldChanged();
+        MarkSubtreeDirty();
+    }
+
+    private void MarkSubtreeDirty()
+    {
+        if (_worldDirty) return;
         _worldDirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkWorldDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkSubtreeDirty();
     }
 
     private void UpdateWorld()

@@ -43,7 +43,10 @@ public sealed class DrawList
     public int Count => _commands.Count;
 
     public void AddTexture(Texture2D tex, Rect source, Vector2 center, Vector2 size, Color color, float rotation = 0, GameObject? from = null, bool flipX = false, bool flipY = false) =>
-        _commands.Add(new DrawCommand { Kind = DrawKind.Texture, Texture = tex, Source = source, Center = center, Size = size, Color = color, Rotation = rotation, Source0 = from, FlipX = flipX, FlipY = flipY });
+        _commands.Add(Texture(tex, source, center, size, color, rotation, from, flipX, flipY));
+
+    public static DrawCommand Texture(Texture2D tex, Rect source, Vector2 center, Vector2 size, Color color, float rotation = 0, GameObject? from = null, bool flipX = false, bool flipY = false) =>
+        new() { Kind = DrawKind.Texture, Texture = tex, Source = source, Center = center, Size = size, Color = color, Rotation = rotation, Source0 = from, FlipX = flipX, FlipY = flipY };
 
     public void AddText(string text, Vector2 center, Vector2 size, float fontSize, Color color, TextAlign align, float lineSpacing = 1f, GameObject? from = null, float textScale = 1f) =>
         _commands.Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Center = center, Size = size, FontSize = fontSize, Color = color, Align = align, LineSpacing = lineSpacing, Source0 = from, TextScale = textScale });

@@ -3,8 +3,13 @@ namespace Lanternwake.Engine;
 /// <summary>Draws a sprite at its object's world position, centred, tinted by a colour.</summary>
 public sealed class SpriteRenderer : Behaviour, IColored
 {
-    public Sprite? sprite;
-    public Color color = Color.white;
+    private Sprite? _sprite;
+    private Color _color = Color.white;
+    private bool _flipX, _flipY;
+    private Vector2 _size;
+
+    public Sprite? sprite { get => _sprite; set { if (!ReferenceEquals(_sprite, value)) { _sprite = value; Runtime.WorldChanged(); } } }
+    public Color color { get => _color; set { if (_color != value) { _color = value; Runtime.WorldChanged(); } } }
     Color IColored.color { get => color; set => color = value; }
     private int _sortingOrder;
 
@@ -19,9 +24,10 @@ public sealed class SpriteRenderer : Behaviour, IColored
             if (Runtime.HasCurrent) Runtime.Current.DrawOrderChanged();
         }
     }
-    public bool flipX, flipY;
+    public bool flipX { get => _flipX; set { if (_flipX != value) { _flipX = value; Runtime.WorldChanged(); } } }
+    public bool flipY { get => _flipY; set { if (_flipY != value) { _flipY = value; Runtime.WorldChanged(); } } }
     /// <summary>Draw size in world units; zero means the sprite's own size.</summary>
-    public Vector2 size;
+    public Vector2 size { get => _size; set { if (_size != value) { _size = value; Runtime.WorldChanged(); } } }
 
     public Vector2 DrawSize => size != Vector2.Zero ? size : sprite?.size ?? Vector2.Zero;
 }

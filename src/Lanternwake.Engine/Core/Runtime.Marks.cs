@@ -1,5 +1,9 @@
 namespace Lanternwake.Engine;
 
+/// <summary>
+/// Marks on what the frame's drawing is made from: the world's sprites and the UI keep their drawing
+/// from frame to frame and make it again only after a mark.
+/// </summary>
 public sealed partial class Runtime
 {
     // The UI keeps its layout and drawing from frame to frame. What can change their shape (the
@@ -13,8 +17,19 @@ public sealed partial class Runtime
     // More noted objects than this in one frame: laying everything out is no dearer.
     private const int MaxUiTouched = 32;
 
+    // The world's sprites are drawn again when this is set: by a sprite's own values, an object shown or
+    // hidden, a behaviour enabled, the draw order, or a transform whose world values had been read (a
+    // drawn sprite's, and so its parents') changing. The camera and the screen are compared each frame.
+    private bool _worldDrawingStale = true;
+
     /// <summary>Marks the current runtime's UI to be laid out and drawn again.</summary>
     internal static void UiChanged() { if (_current is { } rt) rt.UiDirty = true; }
+
+    /// <summary>Marks the current runtime's world sprites to be drawn again.</summary>
+    internal static void WorldChanged() { if (_current is { } rt) rt._worldDrawingStale = true; }
+
+    /// <summary>An object was shown or hidden, or a behaviour enabled or disabled.</summary>
+    internal void ShownChanged() { UiDirty = true; _worldDrawingStale = true; }
 
     /// <summary>Notes that a UI object's own values changed: its subtree is laid out and drawn again.
     /// Objects outside the current layout are not shown, so their changes wait for what shows them.</summary>
