@@ -49,6 +49,9 @@ public class TableCheckTests
     [InlineData("a,b\r\nk,\"v\r\nk2,v2\r\n", 2)]              // never closed, CR LF lines
     [InlineData("k,,,t\n,,,a\n,,,b\"c\n,,,d\n,,,\"e\",\n", 3)]  // a line inside the cell begins as the table's rows do
     [InlineData("a\n\"b\nc\n", 0)]                            // one column: no separators to go by
+    [InlineData("k,,,,,t\n,,,a\n,,,\"b\n,,c\n,,d", 3)]          // ",,," and ",," begin as many lines: the shorter is the run, so ",,c" is a row
+    [InlineData("k,,,,,t\n,,,a\n,,,\"b\n,,,c\n,d", 3)]          // ",,," begins most lines: ",,,c" inside the cell is a row
+    [InlineData("k,,,,,t\n,,,a\n,,,\"b\n,,c\n,d", 0)]           // ",,," begins most lines: ",,c" is text
     public void Lines_inside_a_cell_that_hold_a_row_of_separators_are_swallowed_rows(string text, int line)
     {
         var faults = TableCheck.SwallowedRows(text);

@@ -21,7 +21,7 @@ public static class TableCheck
         int separators = rows[0].Cells.Count - 1;
         if (separators < 1) return faults;
         var run = LeadingRun(text!);
-        bool IsRow(string line) => line.Count(ch => ch == ',') >= separators || (run.Length >= 2 && line.StartsWith(run, StringComparison.Ordinal));
+        bool IsRow(string line) => Separators(line) >= separators || (run.Length >= 2 && line.StartsWith(run, StringComparison.Ordinal));
         foreach (var row in rows)
             for (int c = 0; c < row.Cells.Count; c++)
             {
@@ -44,11 +44,37 @@ public static class TableCheck
             Log.Warning($"{reader}: table '{tableName}', line {fault.Line}: {fault.Message}");
     }
 
-    /// <summary>The run of separators that most of the text's lines begin with ("" when most begin with none).</summary>
+    // Plain loops: this runs as a stage starts, where LINQ over numbers and characters was compiled
+    // at its first use (10 ms).
+    private static int Separators(string line)
+    {
+        int n = 0;
+        foreach (char ch in line) if (ch == ',') n++;
+        return n;
+    }
+
+    /// <summary>The run of separators that most of the text's lines begin with ("" when most begin
+    /// with none; of runs as common, the shortest).</summary>
     private static string LeadingRun(string text)
     {
-        var counts = text.Split('\n').Select(l => l.TrimStart().TakeWhile(ch => ch == ',').Count()).ToList();
-        int most = counts.GroupBy(n => n).OrderByDescending(g => g.Count()).ThenBy(g => g.Key).First().Key;
+        var lines = text.Split('\n');
+        var counts = new int[lines.Length];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var l = lines[i].AsSpan().TrimStart();
+            int n = 0;
+            while (n < l.Length && l[n] == ',') n++;
+            counts[i] = n;
+        }
+        Array.Sort(counts);
+        int most = counts[0], best = 0;
+        for (int i = 0; i < counts.Length;)
+        {
+            int j = i;
+            while (j < counts.Length && counts[j] == counts[i]) j++;
+            if (j - i > best) { best = j - i; most = counts[i]; }
+            i = j;
+        }
         return new string(',', most);
     }
 
