@@ -35,14 +35,21 @@ public sealed class GameObject : EngineObject
 
     public bool activeSelf => _activeSelf;
 
+    // activeInHierarchy as last found, good while the runtime's ShownEpoch is the one it was found in.
+    private int _activeEpoch;
+    private bool _activeInHierarchy;
+
     public bool activeInHierarchy
     {
         get
         {
             if (IsDestroyed) return false;
-            for (var t = transform; t is not null; t = t.parent)
-                if (!t.gameObject._activeSelf) return false;
-            return true;
+            var rt = Runtime.CurrentOrNull;
+            if (rt is not null && _activeEpoch == rt.ShownEpoch) return _activeInHierarchy;
+            bool active = true;
+            for (var t = transform; t is not null && active; t = t.parent) active = t.gameObject._activeSelf;
+            if (rt is not null) (_activeEpoch, _activeInHierarchy) = (rt.ShownEpoch, active);
+            return active;
         }
     }
 

@@ -29,7 +29,19 @@ public sealed partial class Runtime
     internal static void WorldChanged() { if (_current is { } rt) rt._worldDrawingStale = true; }
 
     /// <summary>An object was shown or hidden, or a behaviour enabled or disabled.</summary>
-    internal void ShownChanged() { UiDirty = true; _worldDrawingStale = true; }
+    internal void ShownChanged()
+    {
+        UiDirty = true;
+        _worldDrawingStale = true;
+        ShownEpoch = Interlocked.Increment(ref _shownEpochs);
+    }
+
+    // Moves on each ShownChanged; objects keep their activeInHierarchy while it stands. Taken from one
+    // count for every runtime, so no two runtimes ever share a value.
+    private static int _shownEpochs;
+    internal int ShownEpoch { get; private set; } = Interlocked.Increment(ref _shownEpochs);
+
+    internal static Runtime? CurrentOrNull => _current;
 
     /// <summary>Notes that a UI object's own values changed: its subtree is laid out and drawn again.
     /// Objects outside the current layout are not shown, so their changes wait for what shows them.</summary>
