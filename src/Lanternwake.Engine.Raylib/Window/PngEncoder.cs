@@ -5,11 +5,11 @@ using System.IO.Hashing;
 namespace Lanternwake.Engine.Raylib;
 
 /// <summary>
-/// Writes 8-bit RGBA pixels as a PNG: every row with the "up" filter, one zlib stream at its fastest
-/// level. A screenshot is written in a few milliseconds, where trying each filter on each row and a
-/// thorough deflate took tens; the file is somewhat larger, the pixels the same.
+/// Writes 8-bit RGBA pixels as a PNG (the window's screenshots, pictures made in code): every row with
+/// the "up" filter, one zlib stream at its fastest level. A screenshot is written in a few milliseconds,
+/// where trying each filter on each row and a thorough deflate took tens; the file is somewhat larger.
 /// </summary>
-internal static class PngEncoder
+public static class PngEncoder
 {
     private const byte UpFilter = 2;
 
