@@ -52,9 +52,10 @@ internal sealed class PathScope
             if (roots.Any(r => r.Name == name)) errors.Add(a.File, a.Line, "", $"alias '{name}' is also the name of a root object");
             else if (count != 1) errors.Add(a.File, a.Line, "", count == 0 ? $"alias '{name}': no object at '{a.Path}'" : $"alias '{name}': '{a.Path}' names {count} objects");
         }
+        List<PlanNode>? all = null;   // every object of the file, for the calls without a target
         foreach (var r in _refs)
         {
-            if (r.Path is null) { ResolveCarrier(r, roots, errors); continue; }
+            if (r.Path is null) { ResolveCarrier(r, all ??= AllOf(roots), errors); continue; }
             var path = Expand(r.Path);
             var shown = path == r.Path ? $"'{r.Path}'" : $"'{r.Path}' ({path})";
             var found = r.Path == PathRef.Self ? new List<PlanNode> { r.Owner } : Find(roots, path);
@@ -71,16 +72,28 @@ internal sealed class PathScope
     }
 
     /// <summary>A call written without a target: the one object of the file that carries its component.</summary>
-    private static void ResolveCarrier(PathRef r, IReadOnlyList<PlanNode> roots, PlanErrors errors)
+    private static void ResolveCarrier(PathRef r, List<PlanNode> all, PlanErrors errors)
     {
-        var found = roots.SelectMany(n => n.SelfAndDescendants()).Where(n => Carries(n, r.Needs!)).ToList();
+        var found = new List<PlanNode>();
+        foreach (var n in all) if (Carries(n, r.Needs!)) found.Add(n);
         if (found.Count == 1) { r.Node = found[0]; return; }
         errors.Add(r.File, r.Line, r.Owner, found.Count == 0
             ? $"no object of the file carries {r.Needs!.Name}, to call it"
             : $"{found.Count} objects carry {r.Needs!.Name} ({string.Join(", ", found.Select(n => n.Path))}): name the target with {{target: path, component: {r.Needs.Name}, method: ...}}");
     }
 
-    private static bool Carries(PlanNode node, Type type) => node.Components.Any(c => type.IsAssignableFrom(c.Type));
+    private static List<PlanNode> AllOf(IReadOnlyList<PlanNode> roots)
+    {
+        var all = new List<PlanNode>();
+        foreach (var root in roots) root.CollectSelfAndDescendants(all);
+        return all;
+    }
+
+    private static bool Carries(PlanNode node, Type type)
+    {
+        foreach (var c in node.Components) if (type.IsAssignableFrom(c.Type)) return true;
+        return false;
+    }
 
     /// <summary>Every object at a path of names ("a/b/c"), starting among <paramref name="firsts"/>.</summary>
     public static List<PlanNode> Find(IEnumerable<PlanNode> firsts, string path)

@@ -18,11 +18,18 @@ internal sealed class PlanNode
     /// <summary>The path from the scene's roots, by the names as they stand now.</summary>
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
 
-    public IEnumerable<PlanNode> SelfAndDescendants()
+    /// <summary>This object and all below it, depth first (one list: no enumerator a level).</summary>
+    public List<PlanNode> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var c in Children)
-            foreach (var d in c.SelfAndDescendants()) yield return d;
+        var all = new List<PlanNode>();
+        CollectSelfAndDescendants(all);
+        return all;
+    }
+
+    public void CollectSelfAndDescendants(List<PlanNode> into)
+    {
+        into.Add(this);
+        foreach (var c in Children) c.CollectSelfAndDescendants(into);
     }
 }
 
@@ -36,16 +43,23 @@ internal sealed class PlanComponent
 
     public PlanComponent(Type type, string file, int line) { Type = type; File = file; Line = line; }
 
-    public bool Has(string member) => Fields.Any(f => f.Member.Name == member);
+    public bool Has(string member) => IndexOf(member) >= 0;
 
     /// <summary>The value written for a field; null when none is.</summary>
-    public ValuePlan? Get(string member) => Fields.FirstOrDefault(f => f.Member.Name == member)?.Value;
+    public ValuePlan? Get(string member) => IndexOf(member) is >= 0 and var i ? Fields[i].Value : null;
 
     /// <summary>Sets a field's value; a later value for the same field (an override) replaces the earlier one.</summary>
     public void Set(PlanField field)
     {
-        int i = Fields.FindIndex(f => f.Member.Name == field.Member.Name);
+        int i = IndexOf(field.Member.Name);
         if (i >= 0) Fields[i] = field; else Fields.Add(field);
+    }
+
+    // A loop, not a predicate: plans are built for thousands of fields.
+    private int IndexOf(string member)
+    {
+        for (int i = 0; i < Fields.Count; i++) if (Fields[i].Member.Name == member) return i;
+        return -1;
     }
 }
 

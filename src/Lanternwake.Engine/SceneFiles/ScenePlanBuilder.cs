@@ -74,8 +74,9 @@ internal sealed class ScenePlanBuilder
     {
         var size = ComponentMember.Find(typeof(BoxCollider2D), nameof(BoxCollider2D.size))!;
         foreach (var node in roots.SelectMany(r => r.SelfAndDescendants()))
-            foreach (var box in node.Components.Where(c => c.Type == typeof(BoxCollider2D) && !c.Has(size.Name)))
+            foreach (var box in node.Components)
             {
+                if (box.Type != typeof(BoxCollider2D) || box.Has(size.Name)) continue;
                 var drawn = node.Components.FirstOrDefault(c => c.Type == typeof(SpriteRenderer))?.Get(nameof(SpriteRenderer.sprite));
                 if ((drawn as ConstValue)?.Value is Sprite sprite)
                     box.Set(new PlanField(size, new ConstValue(_options.SizeOf(sprite)), box.File, box.Line));
