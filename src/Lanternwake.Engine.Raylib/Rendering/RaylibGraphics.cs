@@ -38,15 +38,14 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         Font?.BeginFrame();
         _textures.UploadDecoded();
         ClearBackground(ToRl(list.Background));
-        var cmds = list.Commands;
-        for (int i = 0; i < cmds.Count; i++)
-        {
-            var c = cmds[i];
-            if (c.Color.a <= 0) continue;
-            SetClip(c.Clip);
-            if (c.Kind == DrawKind.Texture) DrawQuad(c);
-            else DrawLabel(c);
-        }
+        for (int r = 0; r < list.RunCount; r++)
+            foreach (ref readonly var c in list.Run(r))
+            {
+                if (c.Color.a <= 0) continue;
+                SetClip(c.Clip);
+                if (c.Kind == DrawKind.Texture) DrawQuad(c);
+                else DrawLabel(c);
+            }
         SetClip(null);
         EndBlendMode();
         _layouts.EndFrame();

@@ -187,7 +187,7 @@ public sealed partial class Runtime
             _worldDrawing.Clear();
             DrawSprites(c, k);
         }
-        DrawList.AddRange(_worldDrawing);
+        DrawList.AddKept(_worldDrawing);
     }
 
     private void DrawSprites(Vector3 c, float k)

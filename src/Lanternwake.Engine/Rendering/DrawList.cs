@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Lanternwake.Engine;
 
 public enum DrawKind : byte { Texture, Text }
@@ -31,25 +33,94 @@ public struct DrawCommand
     public GameObject? Source0;
 }
 
-/// <summary>The frame's drawing: world sprites (sorted), then UI, then the immediate pass.</summary>
+/// <summary>The frame's drawing: world sprites (sorted), then UI, then the immediate pass. It is held
+/// as runs: a maker's kept commands (the world's, the UI's), taken as they stand and not copied, and
+/// stretches of the commands added one by one.</summary>
 public sealed class DrawList
 {
-    private readonly List<DrawCommand> _commands = new(256);
-    public IReadOnlyList<DrawCommand> Commands => _commands;
+    private readonly List<DrawCommand> _added = new(64);
+    private readonly List<(List<DrawCommand> list, int start, int count)> _runs = new(8);
+    private int _count;
+
     public Color Background = Color.black;
-    public void Clear() => _commands.Clear();
-    public void Add(in DrawCommand c) => _commands.Add(c);
-    public void AddRange(List<DrawCommand> commands) => _commands.AddRange(commands);
-    public int Count => _commands.Count;
+    public int Count => _count;
+
+    /// <summary>Every command in drawing order.</summary>
+    public IReadOnlyList<DrawCommand> Commands { get; }
+
+    public DrawList() { Commands = new View(this); }
+
+    public void Clear()
+    {
+        _added.Clear();
+        _runs.Clear();
+        _count = 0;
+    }
+
+    public void Add(in DrawCommand c)
+    {
+        if (_runs.Count == 0 || !ReferenceEquals(_runs[^1].list, _added)) _runs.Add((_added, _added.Count, 0));
+        _added.Add(c);
+        var last = _runs[^1];
+        _runs[^1] = (last.list, last.start, last.count + 1);
+        _count++;
+    }
+
+    /// <summary>Adds a maker's kept commands as they stand, without copying them: the maker leaves the
+    /// list alone until the list is cleared for the next frame.</summary>
+    public void AddKept(List<DrawCommand> kept)
+    {
+        if (kept.Count == 0) return;
+        _runs.Add((kept, 0, kept.Count));
+        _count += kept.Count;
+    }
+
+    /// <summary>The runs of commands, in drawing order (for drawing back ends).</summary>
+    public int RunCount => _runs.Count;
+    public ReadOnlySpan<DrawCommand> Run(int i)
+    {
+        var (list, start, count) = _runs[i];
+        return CollectionsMarshal.AsSpan(list).Slice(start, count);
+    }
+
+    private sealed class View(DrawList owner) : IReadOnlyList<DrawCommand>
+    {
+        public int Count => owner._count;
+
+        public DrawCommand this[int index]
+        {
+            get
+            {
+                if ((uint)index >= (uint)owner._count) throw new ArgumentOutOfRangeException(nameof(index));
+                foreach (var (list, start, count) in owner._runs)
+                {
+                    if (index < count) return list[start + index];
+                    index -= count;
+                }
+                throw new InvalidOperationException("draw list runs out of step with its count");
+            }
+        }
+
+        public IEnumerator<DrawCommand> GetEnumerator()
+        {
+            for (int r = 0; r < owner._runs.Count; r++)
+            {
+                var (list, start, count) = owner._runs[r];
+                for (int i = 0; i < count; i++) yield return list[start + i];
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     public void AddTexture(Texture2D tex, Rect source, Vector2 center, Vector2 size, Color color, float rotation = 0, GameObject? from = null, bool flipX = false, bool flipY = false) =>
-        _commands.Add(Texture(tex, source, center, size, color, rotation, from, flipX, flipY));
+        Add(Texture(tex, source, center, size, color, rotation, from, flipX, flipY));
 
     public static DrawCommand Texture(Texture2D tex, Rect source, Vector2 center, Vector2 size, Color color, float rotation = 0, GameObject? from = null, bool flipX = false, bool flipY = false) =>
         new() { Kind = DrawKind.Texture, Texture = tex, Source = source, Center = center, Size = size, Color = color, Rotation = rotation, Source0 = from, FlipX = flipX, FlipY = flipY };
 
     public void AddText(string text, Vector2 center, Vector2 size, float fontSize, Color color, TextAlign align, float lineSpacing = 1f, GameObject? from = null, float textScale = 1f) =>
-        _commands.Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Center = center, Size = size, FontSize = fontSize, Color = color, Align = align, LineSpacing = lineSpacing, Source0 = from, TextScale = textScale });
+        Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Center = center, Size = size, FontSize = fontSize, Color = color, Align = align, LineSpacing = lineSpacing, Source0 = from, TextScale = textScale });
 }
 
 /// <summary>A drawing back end (the desktop window); headless hosts have none.</summary>

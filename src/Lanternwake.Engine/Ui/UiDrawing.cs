@@ -28,7 +28,7 @@ public sealed partial class UiSystem
             DrawAll(nodes);
             _drawingStale = false;
         }
-        list.AddRange(_drawing);
+        list.AddKept(_drawing);
     }
 
     private void DrawAll(List<UiNode> nodes)
