@@ -29,17 +29,18 @@ public static class DesktopHost
         CHeap.LimitArenas();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | (o.Driver is { NoVSync: true } ? 0 : ConfigFlags.VSyncHint));
-        if (o.Sound) RaylibSound.OpenDeviceAhead();
         var (w0, h0) = o.WindowWidth > 0 && o.WindowHeight > 0 ? (o.WindowWidth, o.WindowHeight) : (405, 720);
 
         // Nothing of the drawing and sound back ends, the runtime, the boot or the font's first finding
         // needs the window (textures and the font's atlases are made as they are drawn): they are made on
         // a thread of their own while the window opens (at the size it opens at), and handed over to this
-        // thread once it is open. The window library's callbacks are looked for meanwhile too.
+        // thread once it is open. The audio device opens and the window library's callbacks are looked for
+        // meanwhile too, each on a worker of its own.
         RaylibGraphics? graphics = null;
         RaylibSound? sound = null;
         var boot = RuntimeHandOver.Begin(() =>
         {
+            if (o.Sound) RaylibSound.OpenDeviceAhead();
             WindowEvents.FindAhead();
             graphics = new RaylibGraphics();
             sound = new RaylibSound(o.Sound);
@@ -96,7 +97,7 @@ public static class DesktopHost
         ScreenHeight = height,
         BuildDrawList = true,
         Platform = "Desktop",
-        SystemLanguage = o.SystemLanguage,
+        SystemLanguage = o.SystemLanguage ?? SystemLanguages.OfThisSystem(),
         AdTrackingLimited = o.AdTrackingLimited,
         // Never Raylib's opener: it hands the address to a shell.
         OpenUrl = url => new SystemUrlOpener().Open(url),

@@ -12,8 +12,8 @@ public sealed class DesktopHostOptions
     /// <summary>The progress folder.</summary>
     public required string PersistentDataPath { get; init; }
     public bool DevelopmentBuild { get; init; }
-    /// <summary>The system's language by the engine's name for it.</summary>
-    public string SystemLanguage { get; init; } = SystemLanguages.OfThisSystem();
+    /// <summary>The system's language by the engine's name for it; null: this system's (read as the game boots).</summary>
+    public string? SystemLanguage { get; init; }
     /// <summary>The player has limited ad tracking (the advertising identifier is all zeros).</summary>
     public bool AdTrackingLimited { get; init; }
     /// <summary>Called once the runtime exists: register scenes, start the game. It runs on a thread of its

@@ -54,7 +54,7 @@ public sealed class LogFile : IDisposable
 
     /// <summary>The file of the run <paramref name="back"/> runs ago (0: this one).</summary>
     public static string RunPath(string path, int back) =>
-        back == 0 ? path : Path.Combine(Path.GetDirectoryName(path)!, $"{Path.GetFileNameWithoutExtension(path)}.{back}{Path.GetExtension(path)}");
+        back == 0 ? path : Path.Combine(Path.GetDirectoryName(path)!, string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileNameWithoutExtension(path)}.{back}{Path.GetExtension(path)}"));
 
     /// <summary>Writes a warning or an error (information lines are left to the console); a listener of <see cref="Log.Written"/>.</summary>
     public void Write(LogLevel level, string text)
