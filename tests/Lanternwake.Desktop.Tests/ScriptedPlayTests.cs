@@ -61,6 +61,17 @@ public class ScriptedPlayTests
     }
 
     [Fact]
+    public void The_frames_not_drawn_poll_the_windows_events_as_often_as_frames_are_shown()
+    {
+        var clock = new FakeClock();
+        var play = new ScriptedPlay(_ => InputScript.Frames(10), "ten frames", () => clock.Now);
+        var due = new List<int>();
+        for (int i = 0; i < 10; i++, clock.Now += 0.01)
+            if (play.PollDue()) due.Add(i);
+        Assert.Equal([0, 2, 4, 6, 8], due);   // 1/60 s apart at least
+    }
+
+    [Fact]
     public void A_script_that_throws_fails_the_run_and_gives_no_screenshot()
     {
         using var host = new HeadlessHost();

@@ -158,8 +158,8 @@ public static class DesktopHost
             }
             if (driver is { DrawsFrame: false })
             {
-                // Not shown: the window still hears its events.
-                PollInputEvents();
+                // Not shown: the window still hears its events, as often as the driver asks.
+                if (driver.PollDue()) PollInputEvents();
                 continue;
             }
             BeginDrawing();

@@ -16,11 +16,13 @@ public sealed class ScriptedPlay : WindowDriver
     public const float FixedStep = 1f / 60f;
     /// <summary>Real seconds between the frames drawn while the script plays.</summary>
     public const double DrawInterval = 0.25;
+    /// <summary>Real seconds between the polls of the window's events in the frames not drawn (as often as frames are shown).</summary>
+    public const double PollInterval = 1.0 / 60;
 
     private readonly Func<Runtime, IEnumerable<object?>> _script;
     private readonly string _what;
     private readonly Func<double> _now;
-    private double? _drawnAt;
+    private double? _drawnAt, _polledAt;
     private IEnumerator<object?>? _frames;
     private double? _endedAt;
     private string? _failure;
@@ -42,6 +44,14 @@ public sealed class ScriptedPlay : WindowDriver
     public override bool Uncapped => Playing;
     public override bool DrawsFrame => !Playing || _drawnAt is not double at || _now() - at >= DrawInterval;
     public override void Drawn() => _drawnAt = _now();
+
+    public override bool PollDue()
+    {
+        double now = _now();
+        if (_polledAt is double at && now - at < PollInterval) return false;
+        _polledAt = now;
+        return true;
+    }
     public override double? ScreenshotFrom => _failure is null ? _endedAt : null;
     public override string? Failure => _failure;
 

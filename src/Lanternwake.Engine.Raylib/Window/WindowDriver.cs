@@ -25,6 +25,9 @@ public abstract class WindowDriver
     /// <summary>False: this frame is run but not drawn (nor shown, nor taken as the screenshot).</summary>
     public virtual bool DrawsFrame => true;
 
+    /// <summary>Asked once for each frame not drawn: true when the window's events are to be polled now.</summary>
+    public virtual bool PollDue() => true;
+
     /// <summary>After the frame's drawing has been handed to the GPU, before it is shown.</summary>
     public virtual void Drawn() { }
 
