@@ -4,8 +4,11 @@
 # so that the ratio of each pair holds while the machine's speed drifts. Prints each figure's median and
 # the median of the pairs' ratios:
 #   process start to screenshot, default start and with --scene Stage1; peak memory in stage 1 after 10 s.
-#   bash bench/startup.sh            PAIRS=9 SIZE=518x922 by default: both programs as shipped (published,
-#                                    compiled ahead: ready to run)
+#   bash bench/startup.sh            PAIRS=9 SIZE=518x922 by default: both programs as shipped, each published
+#                                    as its project says (dotnet publish -c Release): compiled ahead to native
+#                                    code (NativeAOT), the game's maker's servers ready to run beside it
+#   READY_TO_RUN=1 bash bench/startup.sh   both published with -p:PublishAot=false: framework-dependent, every
+#                                    assembly compiled ahead ready to run (the shipped build before NativeAOT)
 #   PLAIN=1 bash bench/startup.sh    the plain Release builds (compiled as they run)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -19,9 +22,9 @@ if [ "${PLAIN:-0}" = 1 ]; then
   game=src/Lanternwake.Desktop/bin/Release/net10.0/Lanternwake.Desktop
   bare=bench/Lanternwake.BareWindow/bin/Release/net10.0/Lanternwake.BareWindow
 else
-  # Both projects publish ready to run (their PublishReadyToRun), as the README's shipped build.
+  publish=(); [ "${READY_TO_RUN:-0}" = 1 ] && publish=(-p:PublishAot=false)
   for p in src/Lanternwake.Desktop bench/Lanternwake.BareWindow; do
-    dotnet publish "$p" -c Release -o "$tmp/$(basename "$p")" -v q -nologo >/dev/null
+    dotnet publish "$p" -c Release "${publish[@]}" -o "$tmp/$(basename "$p")" -v q -nologo >/dev/null
   done
   game=$tmp/Lanternwake.Desktop/Lanternwake.Desktop
   bare=$tmp/Lanternwake.BareWindow/Lanternwake.BareWindow

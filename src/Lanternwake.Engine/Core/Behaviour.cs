@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Lanternwake.Engine;
 
@@ -92,6 +93,7 @@ internal static class OverrideCache
 {
     private static readonly Dictionary<(Type, string), bool> Cache = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Reflected.KeptWhole)]
     public static bool Get(Type t, string method)
     {
         lock (Cache)

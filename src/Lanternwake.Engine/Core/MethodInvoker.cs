@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lanternwake.Engine;
@@ -9,6 +10,7 @@ public static class MethodInvoker
     private static readonly Dictionary<(Type, string, Type?), MethodInfo?> Cache = new();
 
     /// <summary>Finds the method: one parameter accepting <paramref name="argType"/> when given, else none.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Reflected.KeptWhole)]
     public static MethodInfo? Find(Type type, string name, Type? argType)
     {
         lock (Cache)
@@ -31,6 +33,7 @@ public static class MethodInvoker
     }
 
     /// <summary>True when a method with the name exists that takes no argument or one argument.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Reflected.KeptWhole)]
     public static bool HasMethod(Type type, string name) =>
         type.GetMethods(Flags).Any(m => m.Name == name && m.GetParameters().Length <= 1);
 
@@ -46,6 +49,7 @@ public static class MethodInvoker
     }
 
     // A one-parameter method called with a null argument.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Reflected.KeptWhole)]
     internal static MethodInfo? FindNullable(Type type, string name)
     {
         for (var t = type; t is not null; t = t.BaseType)

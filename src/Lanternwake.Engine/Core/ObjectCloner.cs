@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lanternwake.Engine;
@@ -17,6 +18,7 @@ internal static class ObjectCloner
         return root;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = Reflected.KeptWhole)]
     private static GameObject CloneTree(GameObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map,
         List<(Component, Component)> pairs, Runtime rt)
     {
@@ -41,6 +43,7 @@ internal static class ObjectCloner
         return go;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Reflected.KeptWhole)]
     private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
         for (var t = from.GetType(); t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)

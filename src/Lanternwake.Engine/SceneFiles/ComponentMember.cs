@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lanternwake.Engine;
@@ -21,6 +22,7 @@ internal sealed class ComponentMember
     public static ComponentMember? Find(Type componentType, string name) =>
         Cache.GetOrAdd((componentType, name), static key => Lookup(key.Item1, key.Item2));
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Reflected.KeptWhole)]
     private static ComponentMember? Lookup(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Lanternwake.Engine;
 
 /// <summary>One object of a prepared scene, with where it was written.</summary>
@@ -105,6 +107,7 @@ public sealed class ScenePlan
 
     /// <summary>Makes the objects in the active scene: all objects, then all components, then every field
     /// and reference, then the creation steps in file order (inactive objects wait for activation).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = Reflected.KeptWhole)]
     public IReadOnlyList<GameObject> Instantiate()
     {
         var rt = Runtime.Current;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using YamlDotNet.RepresentationModel;
 
 namespace Lanternwake.Engine;
@@ -268,6 +269,7 @@ internal sealed class ScenePlanBuilder
 
     /// <summary>Each entry is a type name, or {TypeName: {field: value, ...}}. On an instanced object
     /// an entry changes the fields of the first component of that type.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Reflected.KeptWhole)]
     private void ApplyComponents(PlanNode node, YamlNode list, PathScope scope, SceneFileText file, bool adding)
     {
         if (list is not YamlSequenceNode seq)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Lanternwake.Engine;
@@ -12,6 +13,7 @@ public static class SceneTypes
 
     static SceneTypes() => Register(typeof(SceneTypes).Assembly);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Reflected.KeptWhole)]
     public static void Register(Assembly assembly)
     {
         lock (Gate)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Lanternwake.Engine;
 
@@ -64,6 +65,7 @@ internal sealed class SequenceValue : ValuePlan
         _collection = collection; _element = element; _items = items;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = Reflected.ListsKept)]
     public override object? Make(SceneMade made)
     {
         if (_collection.IsArray)

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Dynamic;
 
 namespace Lanternwake.RecordStore;
 
 /// <summary>A store's value bag: named values read and written as members, by index or through its map.</summary>
+[UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Read and written through its indexer and map; nothing binds to it dynamically")]
 public class MyDynamicObject : DynamicObject
 {
     public Dictionary<string, object?> data = new();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Lanternwake.RecordStore;
 
@@ -49,6 +50,7 @@ public static class MySQLUtility
             && IsListElement(element.GetGenericArguments()[0]);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>'s constructors are kept in a trimmed build (TrimRoots.xml in the desktop project)")]
     private static object? Copy(object? value, HashSet<object> open)
     {
         if (value is null) return null;

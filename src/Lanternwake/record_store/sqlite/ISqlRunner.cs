@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Lanternwake.RecordStore;
 
 /// <summary>Runs SQL on one database: queries mapped onto row types by column name, statements with
@@ -7,7 +9,7 @@ public interface ISqlRunner : IDisposable
     /// <summary>The full path of the database file.</summary>
     string DatabasePath { get; }
 
-    List<T> Query<T>(string sql, params object?[] args) where T : new();
+    List<T> Query<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(string sql, params object?[] args) where T : new();
 
     /// <summary>Runs one statement; returns the number of rows it changed.</summary>
     int Execute(string sql, params object?[] args);

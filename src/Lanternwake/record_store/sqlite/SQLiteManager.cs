@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Lanternwake.Engine;
 
 namespace Lanternwake.RecordStore;
@@ -21,7 +22,7 @@ public sealed class SQLiteManager : Behaviour
         set => _runner = value;
     }
 
-    public List<T> Query<T>(string sql, params object?[] args) where T : new() => Runner.Query<T>(sql, args);
+    public List<T> Query<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(string sql, params object?[] args) where T : new() => Runner.Query<T>(sql, args);
 
     public int Execute(string sql, params object?[] args) => Runner.Execute(sql, args);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SQLite;
 
 namespace Lanternwake.RecordStore;
@@ -17,7 +18,7 @@ public sealed class SqliteRunner : ISqlRunner
 
     public string DatabasePath { get; }
 
-    public List<T> Query<T>(string sql, params object?[] args) where T : new() => _connection.Query<T>(sql, args!);
+    public List<T> Query<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(string sql, params object?[] args) where T : new() => _connection.Query<T>(sql, args!);
 
     public int Execute(string sql, params object?[] args) => _connection.Execute(sql, args!);
 
