@@ -35,6 +35,20 @@ public class WindowEventTests
     }
 
     [Fact]
+    public void A_library_cut_short_is_an_IO_error_the_window_reports()
+    {
+        var lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        if (!File.Exists(lib)) return;   // not a Linux x64 build
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(file, File.ReadAllBytes(lib).AsSpan(0, 4096).ToArray());
+            Assert.ThrowsAny<IOException>(() => ElfSymbols.Find(file, ["InitWindow"]));
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
     public void A_file_that_is_no_ELF_library_lists_nothing()
     {
         var file = Path.GetTempFileName();
