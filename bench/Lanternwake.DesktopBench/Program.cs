@@ -42,6 +42,7 @@ var allocated = new List<double>();
 var ratios = new List<double>();
 var between = new List<double>();
 var pairedRatios = new List<double>();
+var frameRatios = new List<double>();
 int failures = 0, commandCount = 0;
 for (int r = 0; r < rounds; r++)
 {
@@ -79,13 +80,17 @@ for (int r = 0; r < rounds; r++)
     var pairedBare = meter.BareBetween.Skip(warmUp - 1).ToList();
     between.Add(Median(pairedBare));
     pairedRatios.Add(total[^1] / between[^1]);
-    Console.WriteLine($"round {r + 1}: engine update {Ms(update[^1])} + draw {Ms(draw[^1])} = {Ms(total[^1])}; bare in its own window {Ms(bare[^1])} ({ratios[^1]:0.000}), bare in alternate frames {Ms(between[^1])} ({pairedRatios[^1]:0.000})");
+    // Each engine frame against the bare frame drawn just before it: a change of load between rounds, or
+    // within one, moves both.
+    frameRatios.Add(Median(u.Zip(d, (x, y) => x + y).Zip(pairedBare, (e, b) => e / b).ToList()));
+    Console.WriteLine($"round {r + 1}: engine update {Ms(update[^1])} + draw {Ms(draw[^1])} = {Ms(total[^1])}; bare in its own window {Ms(bare[^1])} ({ratios[^1]:0.000}), bare in alternate frames {Ms(between[^1])} ({pairedRatios[^1]:0.000}; frame to frame {frameRatios[^1]:0.000})");
 }
 Console.WriteLine($"medians of {rounds} rounds of {frames} frames of {sceneName} at {width}x{height} ({commandCount} draw commands):");
 Console.WriteLine($"  bare Raylib, same sprites and texts: {Ms(Median(bare))} in its own window, {Ms(Median(between))} in alternate frames of the engine's window");
 Console.WriteLine($"  engine: update {Ms(Median(update))}, draw {Ms(Median(draw))}, frame {Ms(Median(total))}");
 Console.WriteLine($"  frame ratio engine / bare, own window: {Median(total) / Median(bare):0.000} (of the medians), {Median(ratios):0.000} (median of the rounds' ratios)");
 Console.WriteLine($"  frame ratio engine / bare, alternate frames: {Median(pairedRatios):0.000} (median of the rounds' ratios)");
+Console.WriteLine($"  frame ratio engine / bare, each frame to the bare one before it: {Median(frameRatios):0.000} (median of the rounds' medians)");
 Console.WriteLine($"  allocated on the main thread: {Median(allocated):0} bytes a frame (median)");
 return 0;
 
