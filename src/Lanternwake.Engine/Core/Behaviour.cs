@@ -31,6 +31,9 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool isActiveAndEnabled => !IsDestroyed && _enabled && gameObject.activeInHierarchy;
 
+    /// <summary>isActiveAndEnabled for the runtime's own loops, which know their runtime.</summary>
+    internal bool IsActiveAndEnabledIn(Runtime rt) => !IsDestroyed && _enabled && gameObject.ActiveIn(rt);
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

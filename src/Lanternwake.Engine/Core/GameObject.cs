@@ -41,18 +41,17 @@ public sealed class GameObject : EngineObject
     private int _activeEpoch;
     private bool _activeInHierarchy;
 
-    public bool activeInHierarchy
+    public bool activeInHierarchy => ActiveIn(Runtime.CurrentOrNull);
+
+    /// <summary>activeInHierarchy for the runtime's own loops, which know their runtime.</summary>
+    internal bool ActiveIn(Runtime? rt)
     {
-        get
-        {
-            if (IsDestroyed) return false;
-            var rt = Runtime.CurrentOrNull;
-            if (rt is not null && _activeEpoch == rt.ShownEpoch) return _activeInHierarchy;
-            bool active = true;
-            for (var t = transform; t is not null && active; t = t.parent) active = t.gameObject._activeSelf;
-            if (rt is not null) (_activeEpoch, _activeInHierarchy) = (rt.ShownEpoch, active);
-            return active;
-        }
+        if (IsDestroyed) return false;
+        if (rt is not null && _activeEpoch == rt.ShownEpoch) return _activeInHierarchy;
+        bool active = true;
+        for (var t = transform; t is not null && active; t = t.parent) active = t.gameObject._activeSelf;
+        if (rt is not null) (_activeEpoch, _activeInHierarchy) = (rt.ShownEpoch, active);
+        return active;
     }
 
     public void SetActive(bool value)

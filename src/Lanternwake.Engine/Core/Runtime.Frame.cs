@@ -32,7 +32,7 @@ public sealed partial class Runtime
         {
             var b = _frameSnapshot[i];
             if (b is null) break;
-            if (b.HasUpdate && b.StartDone && b.isActiveAndEnabled) Safe(b, static x => x.Update(), "Update");
+            if (b.HasUpdate && b.StartDone && b.IsActiveAndEnabledIn(this)) Safe(b, static x => x.Update(), "Update");
         }
         StepRoutines();
         for (int i = 0; i < _tickers.Count; i++)
@@ -44,7 +44,7 @@ public sealed partial class Runtime
         {
             var b = _frameSnapshot[i];
             if (b is null) break;
-            if (b.HasLateUpdate && b.StartDone && b.isActiveAndEnabled) Safe(b, static x => x.LateUpdate(), "LateUpdate");
+            if (b.HasLateUpdate && b.StartDone && b.IsActiveAndEnabledIn(this)) Safe(b, static x => x.LateUpdate(), "LateUpdate");
         }
         Scenes.Step();
         Draw();
@@ -152,7 +152,7 @@ public sealed partial class Runtime
         for (int i = 0; i < _guiDrawing.Count; i++)
         {
             var b = _guiDrawing[i];
-            if (b.HasOnGui && b.StartDone && b.isActiveAndEnabled) Safe(b, static x => x.OnGUI(), "OnGUI");
+            if (b.HasOnGui && b.StartDone && b.IsActiveAndEnabledIn(this)) Safe(b, static x => x.OnGUI(), "OnGUI");
         }
     }
 
@@ -197,7 +197,7 @@ public sealed partial class Runtime
         for (int i = 0; i < n; i++)
         {
             var sr = _drawItems[i];
-            if (sr.sprite is null || sr.color.a <= 0 || !sr.isActiveAndEnabled) continue;
+            if (sr.sprite is null || sr.color.a <= 0 || !sr.IsActiveAndEnabledIn(this)) continue;
             var t = sr.transform;
             var w = t.position;
             var p = new Vector2((w.X - c.X) / k + halfWidth, (w.Y - c.Y) / k + halfHeight);

@@ -268,7 +268,7 @@ public sealed partial class Runtime
         Camera? first = null;
         foreach (var c in _cameras)
         {
-            if (!c.isActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabledIn(this)) continue;
             if (c.gameObject.tag == "MainCamera") return c;
             first ??= c;
         }
