@@ -36,6 +36,20 @@ public class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_display_that_does_not_answer_is_said_plainly_and_no_window_is_tried()
+    {
+        if (!OperatingSystem.IsLinux()) { Skip("X displays are asked for on Linux only"); return; }
+        int n = 9999;
+        while (File.Exists($"/tmp/.X11-unix/X{n}")) n++;   // a display number no server has
+        var shot = Path.Combine(_dir, "none.png");
+        var run = ProgramRun.Run(["--window", "360x630", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "progress")],
+            env => { env["DISPLAY"] = $":{n}"; env.Remove("WAYLAND_DISPLAY"); });
+        Assert.True(run.ExitCode == 2, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains($"the display ':{n}' (DISPLAY) does not answer", run.Errors);
+        Assert.False(File.Exists(shot));
+    }
+
+    [Fact]
     public void The_test_scene_shows_in_a_window_and_is_saved_as_a_picture()
     {
         if (!HaveDisplay) { Skip("no display (DISPLAY and WAYLAND_DISPLAY unset); run under xvfb-run"); return; }

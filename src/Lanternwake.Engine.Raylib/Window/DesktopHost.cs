@@ -19,6 +19,8 @@ public static class DesktopHost
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitNoDisplay;
         }
+        // Asked on a worker while the log file opens and Raylib loads; answered before anything else starts.
+        var xDisplay = Task.Run(() => DisplayCheck.OpenX(Environment.GetEnvironmentVariable));
         Log.Enabled = o.DevelopmentBuild;
         try { Directory.CreateDirectory(o.PersistentDataPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -29,6 +31,11 @@ public static class DesktopHost
         CHeap.LimitArenas();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | (o.Driver is { NoVSync: true } ? 0 : ConfigFlags.VSyncHint));
+        if (xDisplay.Result is not { } display)
+        {
+            Console.Error.WriteLine(DisplayCheck.UnreachableMessage(Environment.GetEnvironmentVariable("DISPLAY")));
+            return ExitNoDisplay;
+        }
         var (w0, h0) = o.WindowWidth > 0 && o.WindowHeight > 0 ? (o.WindowWidth, o.WindowHeight) : (405, 720);
 
         // Nothing of the drawing and sound back ends, the runtime, the boot or the font's first finding
@@ -52,6 +59,7 @@ public static class DesktopHost
         });
 
         InitWindow(w0, h0, o.Title);
+        DisplayCheck.CloseX(display);
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("Lanternwake: the window could not be opened.");
