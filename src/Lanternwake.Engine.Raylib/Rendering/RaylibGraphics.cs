@@ -19,9 +19,6 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public TextureCache Textures => _textures;
 
-    /// <summary>Collected after each scene change but the first.</summary>
-    internal ManagedHeap Heap { get; } = new();
-
     public void Prepare(Texture2D texture) => _textures.Prepare(texture);
 
     /// <summary>After a scene change: the textures no object uses leave the GPU, and the garbage the
@@ -30,7 +27,7 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     public void Release(IReadOnlySet<Texture2D> keep)
     {
         _textures.Release(keep);
-        if (_scenesLoaded++ > 0) Heap.SceneLoaded();
+        if (_scenesLoaded++ > 0) ManagedHeap.GiveBack();
     }
 
     public void Render(DrawList list)

@@ -131,8 +131,6 @@ public static class DesktopHost
         while (!WindowShouldClose() && !rt.QuitRequested)
         {
             bool uncapped = driver is { Uncapped: true };
-            // A frame at a fixed step plays a script faster than real time: the heap is collected once it has arrived.
-            graphics.Heap.Wait(driver?.Step is not null);
             int wantFps = uncapped ? 0 : rt.TargetFrameRate > 0 ? rt.TargetFrameRate : 60;
             if (wantFps != fps) SetTargetFPS(fps = wantFps);
             var events = WindowEvents.Take();
