@@ -123,7 +123,9 @@ public class InstallNoticeTests : MakerServerTest
         var db = LaunchWithHeldNotice();
         Host.Wait(MyDB.TimeOutSeconds - 1);
         Assert.True(EngineObject.IsAlive(db));
-        Assert.Empty(Logs("タイムアウト"));
+        // The notice's own line: the banners' pages have a time-out of their own, which game time
+        // stepped faster than their real-time replies may reach first.
+        Assert.Empty(Logs("インストール通知タイムアウト"));
         Host.Wait(1.5f);
         Assert.False(EngineObject.IsAlive(db));
         Assert.Single(Logs("★★★★★★★★★インストール通知タイムアウト"));
