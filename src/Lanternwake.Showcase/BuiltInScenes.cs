@@ -18,15 +18,21 @@ public static class BuiltInScenes
         [WindowTestScene.Name] = WindowTestScene.Register,
         [InventoryShowcase.Name] = InventoryShowcase.Register,
         [ScenarioShowcase.Name] = ScenarioShowcase.Register,
-        [WebViewShowcase.Name] = WebViewShowcase.Register,
         [RectanglePopShowcase.Name] = RectanglePopShowcase.Register,
     };
 
-    public static IEnumerable<string> Names => Registered.Keys.Concat(StageMoments.Names);
+    // Scenes that start with a driver of their own.
+    private static readonly IReadOnlyDictionary<string, Func<BuiltInScene>> Driven = new Dictionary<string, Func<BuiltInScene>>
+    {
+        [WebViewShowcase.Name] = WebViewShowcase.Start,
+    };
+
+    public static IEnumerable<string> Names => Registered.Keys.Concat(Driven.Keys).Concat(StageMoments.Names);
 
     /// <summary>A fresh start of the named scene; null when no scene has that name.</summary>
     public static BuiltInScene? Find(string name)
     {
+        if (Driven.TryGetValue(name, out var start)) return start();
         if (Registered.TryGetValue(name, out var register))
             return new BuiltInScene(rt =>
             {

@@ -1,4 +1,5 @@
 using Lanternwake.Engine;
+using Lanternwake.Engine.Raylib;
 using Lanternwake.Framework;
 
 namespace Lanternwake.Showcase;
@@ -14,15 +15,26 @@ public static class WebViewShowcase
     /// <summary>The view's place in design units from the design area's top left.</summary>
     public static readonly Rect Place = new(20, 60, 600, 500);
 
-    /// <summary>Registers the scene and opens "resources" (the text's font) as the game does.</summary>
-    public static void Register(Runtime rt)
+    /// <summary>A fresh start of the scene: its screenshot waits for the page (see <see cref="PageShown"/>).</summary>
+    public static BuiltInScene Start()
     {
-        rt.Scenes.Registry.Register(Name, Build);
+        var shown = new PageShown();
+        return new BuiltInScene(rt =>
+        {
+            Register(rt, shown);
+            SceneManager.LoadScene(Name);
+        }, shown);
+    }
+
+    /// <summary>Registers the scene and opens "resources" (the text's font) as the game does.</summary>
+    private static void Register(Runtime rt, PageShown shown)
+    {
+        rt.Scenes.Registry.Register(Name, () => Build(shown));
         if (!AssetArchive.GetAllLoadedAssetArchives().Any(a => a.name == "resources"))
             AssetArchive.LoadFromFile(Path.Combine(rt.Options.DataPath, "resources"));
     }
 
-    private static void Build()
+    private static void Build(PageShown shown)
     {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.localPosition = new Vector3(0, 0, -10);
@@ -30,8 +42,29 @@ public static class WebViewShowcase
         var go = new GameObject("web view");
         var view = go.AddComponent<WebView>();
         go.AddComponent<FollowDesignPlace>().View = view;
+        shown.Watch(view);
         view.Load("http://" + MakerServerSettings.Current.AdDomain + "/ad/vesk/vesk_600_500.php?app_id=" + MakerServerSettings.Current.AppId);
         view.Show();
+    }
+
+    /// <summary>
+    /// The screenshot's delay counts from the page's showing, pictures and all (the maker's servers start
+    /// in a process of their own, which may take a while on a busy machine); a page that fails ends the run.
+    /// The frames are the person's at the window.
+    /// </summary>
+    public sealed class PageShown : WindowDriver
+    {
+        private double? _shownAt;
+        private string? _failure;
+
+        internal void Watch(WebView view)
+        {
+            view.OnPageFinished += (_, _, _) => _shownAt ??= Runtime.Current.Clock.GameTime;
+            view.OnPageError += (_, code, text) => _failure ??= $"the web view's page could not be shown ({code}: {text})";
+        }
+
+        public override double? ScreenshotFrom => _failure is null ? _shownAt : null;
+        public override string? Failure => _failure;
     }
 
     /// <summary>Keeps the view on <see cref="Place"/> as the window's size changes.</summary>
