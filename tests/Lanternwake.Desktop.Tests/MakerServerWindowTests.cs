@@ -90,14 +90,16 @@ public class MakerServerWindowTests : IDisposable
             });
             Assert.True(served.Wait(ProgramRun.TimeOut) && served.Result, $"the install notice was not delivered\n{(game.HasExited ? errors.Result : "")}");
             server = Assert.Single(ChildrenOf(game.Id));
+            using var serverEnd = new ProcessEndWatch(server.Value);
             Assert.DoesNotContain(MappedAssemblies(game.Id), a => a.StartsWith("Microsoft.AspNetCore", StringComparison.Ordinal));
             Assert.DoesNotContain("Lanternwake.MakerServer.dll", MappedAssemblies(game.Id));
             Assert.Contains("Microsoft.AspNetCore.Server.Kestrel.Core.dll", MappedAssemblies(server.Value));
 
+            Assert.False(serverEnd.Wait(TimeSpan.Zero), $"the server's process {server} ended before the game");
             game.Kill();
-            // The server's process writes to the game's output too: that output ends once both have ended.
-            Assert.True(game.StandardOutput.ReadToEndAsync().Wait(ProgramRun.TimeOut), "the server's process outlived the game");
-            Assert.False(IsRunning(server.Value), $"process {server} still runs");
+            Assert.True(serverEnd.Wait(ProgramRun.TimeOut), $"the server's process {server} outlived the game");
+            // The server's process writes to the game's output too: nothing else holds it, so it ends with them.
+            Assert.True(game.StandardOutput.ReadToEndAsync().Wait(ProgramRun.TimeOut), "the game's output did not end with the game and its server");
         }
         finally
         {
