@@ -49,7 +49,7 @@ public static class WebViewShowcase
 
     /// <summary>
     /// The screenshot's delay counts from the page's showing, pictures and all (the maker's servers start
-    /// in a process of their own, which may take a while on a busy machine); a page that fails ends the run.
+    /// in a process of their own, which may take a while on a busy machine); a page that fails before that ends the run.
     /// The frames are the person's at the window.
     /// </summary>
     public sealed class PageShown : WindowDriver
@@ -60,7 +60,10 @@ public static class WebViewShowcase
         internal void Watch(WebView view)
         {
             view.OnPageFinished += (_, _, _) => _shownAt ??= Runtime.Current.Clock.GameTime;
-            view.OnPageError += (_, code, text) => _failure ??= $"the web view's page could not be shown ({code}: {text})";
+            view.OnPageError += (_, code, text) =>
+            {
+                if (_shownAt is null) _failure ??= $"the web view's page could not be shown ({code}: {text})";
+            };
         }
 
         public override double? ScreenshotFrom => _failure is null ? _shownAt : null;
