@@ -20,6 +20,8 @@ public class RectanglePopWindowTests(ITestOutputHelper output) : IDisposable
     // 200), which is pixel y 579; the video's close button is at the window's top right once the
     // one-second video has run. Every wait is bounded and ends on what it waits for: a log line of
     // the game, or a picture of the window that no longer changes (the frame after the line drawn).
+    // The video button does nothing until a network's video has loaded (half a second of game time
+    // after the ID server's reply, which a busy machine can hold back past the pages' loading).
     private const string Script =
         """
         set -u
@@ -45,6 +47,7 @@ public class RectanglePopWindowTests(ITestOutputHelper output) : IDisposable
         click 67 579                                                             # ひらく
         until_true '[ $(count "_set __adRect600") -ge 1 ]'
         shot opened
+        until_true '[ $(count "HandleRewardedAdLoaded event received") -ge 1 ] && [ $(count "NEND REWARD 広告ロード完了") -ge 1 ] && [ $(count "OnChangedCanShow(.*True)") -ge 1 ]'   # the videos are in
         click 292 579                                                            # 動画
         until_true '[ $(count "リワード再生します") -ge 1 ]'
         until_true 'click 320 39; sleep 0.2; [ $(count "動画再生完了") -ge 1 ]'  # ✕, once it is there
