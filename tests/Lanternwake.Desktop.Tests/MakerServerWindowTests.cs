@@ -7,20 +7,14 @@ namespace Lanternwake.Desktop.Tests;
 
 /// <summary>The program with its maker's servers, which it starts in a process of their own (under Xvfb in CI).</summary>
 [Collection(WindowPrograms.Name)]
-public class MakerServerWindowTests : IDisposable
+public class MakerServerWindowTests : ScratchFolder
 {
     private readonly ITestOutputHelper _out;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanternwake-makers-" + Guid.NewGuid().ToString("N"));
 
-    public MakerServerWindowTests(ITestOutputHelper output)
+    public MakerServerWindowTests(ITestOutputHelper output) : base("makers")
     {
         _out = output;
         Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
     private static bool HaveDisplay =>

@@ -7,15 +7,8 @@ namespace Lanternwake.Desktop.Tests;
 /// its pop-up opens with the 600 x 500 ad over its rectangle, the video button's reward is written
 /// in the pop-up's text line, and the close button takes the pop-up and its ad away.
 /// </summary>
-public class RectanglePopWindowTests(ITestOutputHelper output) : IDisposable
+public class RectanglePopWindowTests(ITestOutputHelper output) : ScratchFolder("pop")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanternwake-pop-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
     // A 360 x 630 window: 0.5625 pixels a design unit. The buttons stand at design y -470 (x -200, 0,
     // 200), which is pixel y 579; the video's close button is at the window's top right once the
     // one-second video has run. Every wait is bounded and ends on what it waits for: a log line of

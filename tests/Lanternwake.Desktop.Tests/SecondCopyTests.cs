@@ -4,15 +4,8 @@ using Xunit.Abstractions;
 namespace Lanternwake.Desktop.Tests;
 
 /// <summary>A second copy of the program started beside a running one.</summary>
-public class SecondCopyTests(ITestOutputHelper output) : IDisposable
+public class SecondCopyTests(ITestOutputHelper output) : ScratchFolder("copies")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanternwake-copies-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
     /// <summary>Every file of a folder but its lock (which only its holder may open).</summary>
     private static Dictionary<string, byte[]> Files(string folder) =>
         Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Where(f => Path.GetFileName(f) != ProgressFolderLock.FileName)

@@ -3,15 +3,8 @@ using Xunit.Abstractions;
 namespace Lanternwake.Desktop.Tests;
 
 /// <summary>Clicks and key presses of no duration, as a quick tap or an automation tool makes them, in the real window.</summary>
-public class ShortInputTests(ITestOutputHelper output) : IDisposable
+public class ShortInputTests(ITestOutputHelper output) : ScratchFolder("input")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanternwake-input-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
     // Every wait is bounded. The title's スタート sits at (0, -350) of the design, which is (180, 512) of
     // a 360 x 630 window; a click while the title still fades in is refused by the game, so the click
     // is made again until one is taken (each of them as short as the first).

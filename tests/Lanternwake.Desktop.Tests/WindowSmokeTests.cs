@@ -8,20 +8,14 @@ namespace Lanternwake.Desktop.Tests;
 
 /// <summary>The real program in a real window (under Xvfb in CI): it starts, draws the test scene and saves it.</summary>
 [Collection(WindowPrograms.Name)]
-public class WindowSmokeTests : IDisposable
+public class WindowSmokeTests : ScratchFolder
 {
     private readonly ITestOutputHelper _out;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanternwake-window-" + Guid.NewGuid().ToString("N"));
 
-    public WindowSmokeTests(ITestOutputHelper output)
+    public WindowSmokeTests(ITestOutputHelper output) : base("window")
     {
         _out = output;
         Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
     private static bool HaveDisplay =>
