@@ -7,7 +7,7 @@ public static class ProgressFolder
     {
         if (!string.IsNullOrEmpty(dataDir)) return Path.GetFullPath(dataDir);
         var xdg = env("XDG_DATA_HOME");
-        // The base directory spec ignores relative paths.
+        // A relative XDG_DATA_HOME is invalid and is ignored.
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "lanternwake");
         return Path.Combine(home, ".local", "share", "lanternwake");
     }
