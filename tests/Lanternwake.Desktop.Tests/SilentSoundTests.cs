@@ -119,6 +119,26 @@ public class SilentSoundTests : IDisposable
     }
 
     [Fact]
+    public void Ends_of_one_frame_come_by_channel_and_a_finished_channel_played_again_is_heard_again()
+    {
+        int a = _sound.OpenChannel(), b = _sound.OpenChannel(), c = _sound.OpenChannel();
+        _sound.CloseChannel(a);
+        int d = _sound.OpenChannel();
+        _sound.Play(d, _clip, 1);
+        _sound.Play(c, _clip, 1);
+        _sound.Play(b, _clip, 1);
+        Run(0.6f);
+        Assert.Equal([b, c, d], Finished);
+        Run(1f);
+        _sound.Play(c, _clip, 2);
+        Run(0.6f);
+        Assert.True(_sound.IsPlaying(c));
+        Run(0.4f);
+        Assert.Equal([b, c, d, c], Finished);
+        Assert.Equal(new PassEnd(c, false), _ended[^2]);
+    }
+
+    [Fact]
     public void Unknown_channels_and_closed_ones_are_ignored()
     {
         int ch = _sound.OpenChannel();

@@ -27,6 +27,7 @@ public sealed unsafe class RaylibSound : ISoundBackend
 
     private sealed class Channel
     {
+        public int Id;
         public AudioClip? Clip;
         public State State;
         public bool Loop, Mute;
@@ -42,6 +43,8 @@ public sealed unsafe class RaylibSound : ISoundBackend
 
     private readonly Dictionary<AudioClip, ClipData> _clips = new();
     private readonly Dictionary<int, Channel> _channels = new();
+    // The channels that are not idle, by id: the frame's update looks at these alone.
+    private readonly List<Channel> _live = new();
     private readonly List<FillStream> _fills = new();   // every filler handed to the device, kept until it is closed
     private readonly bool _ownsDevice;
     private int _nextId;
@@ -102,13 +105,13 @@ public sealed unsafe class RaylibSound : ISoundBackend
     {
         if (!_clips.Remove(clip)) return;
         foreach (var ch in _channels.Values)
-            if (ReferenceEquals(ch.Clip, clip)) { StopPlayback(ch); ch.State = State.Idle; ch.Clip = null; }
+            if (ReferenceEquals(ch.Clip, clip)) { StopPlayback(ch); SetIdle(ch); ch.Clip = null; }
     }
 
     public int OpenChannel()
     {
         int id = ++_nextId;
-        _channels[id] = new Channel();
+        _channels[id] = new Channel { Id = id };
         return id;
     }
 
@@ -116,6 +119,7 @@ public sealed unsafe class RaylibSound : ISoundBackend
     {
         if (!_channels.Remove(channel, out var ch)) return;
         StopPlayback(ch);
+        SetIdle(ch);
         DropStream(ch);
     }
 
@@ -125,6 +129,7 @@ public sealed unsafe class RaylibSound : ISoundBackend
         StopPlayback(ch);
         if (!_clips.TryGetValue(clip, out var data)) { LoadClip(clip); data = _clips[clip]; }
         ch.Clip = clip;
+        if (ch.State == State.Idle) AddLive(ch);
         ch.State = State.Playing;
         ch.Reported = 0;
         ch.Streaming = data.Samples is not null && EnsureStream(ch, data);
@@ -168,7 +173,7 @@ public sealed unsafe class RaylibSound : ISoundBackend
     {
         if (!_channels.TryGetValue(channel, out var ch)) return;
         StopPlayback(ch);
-        ch.State = State.Idle;
+        SetIdle(ch);
     }
 
     public void Pause(int channel)
@@ -210,16 +215,35 @@ public sealed unsafe class RaylibSound : ISoundBackend
 
     public void Update(float deltaTime, List<PassEnd> ended)
     {
-        foreach (var (id, ch) in _channels)
+        int kept = 0;
+        for (int i = 0; i < _live.Count; i++)
         {
-            if (ch.State == State.Idle || ch.Feed is not { } feed) continue;
+            var ch = _live[i];
+            _live[kept++] = ch;
+            if (ch.Feed is not { } feed) continue;
             if (ch.State == State.Playing && !ch.Streaming) feed.Advance(deltaTime);
             var (passes, over) = feed.Progress;
-            for (; ch.Reported < passes; ch.Reported++) ended.Add(new PassEnd(id, over && ch.Reported == passes - 1));
+            for (; ch.Reported < passes; ch.Reported++) ended.Add(new PassEnd(ch.Id, over && ch.Reported == passes - 1));
             if (!over) continue;
             StopPlayback(ch);
             ch.State = State.Idle;
+            kept--;
         }
+        _live.RemoveRange(kept, _live.Count - kept);
+    }
+
+    private void AddLive(Channel ch)
+    {
+        int at = _live.Count;
+        while (at > 0 && _live[at - 1].Id > ch.Id) at--;
+        _live.Insert(at, ch);
+    }
+
+    private void SetIdle(Channel ch)
+    {
+        if (ch.State == State.Idle) return;
+        ch.State = State.Idle;
+        _live.Remove(ch);
     }
 
     private static void StopPlayback(Channel ch)

@@ -359,6 +359,51 @@ public class SoundManagerTests : FrameworkTest
     }
 
     [Fact]
+    public void Mute_set_while_suspended_reaches_every_channel_and_holds_after_the_resume()
+    {
+        Frame();
+        _sm.playSE("open", 0);
+        Frame();
+        _sm.chudan();
+        _sm.volumeSE.mute = true;
+        Frame();
+        Assert.All(_sm.seSources, s => Assert.True(s.mute));
+        _sm.fukki();
+        Frame(2);
+        Assert.Empty(Sound.Audible());
+        Assert.True(Holding("open").Single().isPlaying);
+    }
+
+    [Fact]
+    public void A_channel_cleared_and_given_another_effect_counts_that_effect_frame_by_frame()
+    {
+        Frame();
+        _sm.playSE("get", 1);
+        Host.Wait(1f);
+        var channel = Holding("get").Single();
+        _sm.stopSEAll();
+        Assert.Empty(Holding("get"));
+
+        _sm.playSE("water_loop", 2);            // 0.5 s: 30 frames a pass
+        Frame();
+        int start = Host.FrameCount;
+        Assert.Same(channel, Holding("water_loop").Single());
+        var counts = new List<int>();
+        for (int i = 0; i < 64; i++)
+        {
+            Frame();
+            counts.Add(_sm.countDic["water_loop"]);
+        }
+
+        Assert.Equal(new[] { 29, 59 }, PassEnds("water_loop", start));
+        // One count for the pass that went on, one at the end, then one more each frame the channel is idle.
+        Assert.Equal(2, counts[28]);
+        Assert.Equal(1, counts[29]);
+        Assert.Equal(new[] { 0, -1, -2, -3 }, counts.Skip(59).Take(4));
+        Assert.Equal(2, Sound.PassCount("water_loop"));
+    }
+
+    [Fact]
     public void An_effect_with_no_clip_plays_nothing_and_leaves_the_others_alone()
     {
         Frame();

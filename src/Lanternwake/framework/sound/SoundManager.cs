@@ -36,6 +36,12 @@ public class SoundManager : Singleton<SoundManager>
     public List<AudioSource> pauseList = new();
     public bool _fukkiAction;
 
+    // The effect channels are this manager's own: their clips and mute change only here. Bit i is set
+    // while seSources[i] holds a clip (a channel keeps its clip after its play ends, until cleared);
+    // the frame's update looks at those alone. The mute last given to every effect channel.
+    private int _holding;
+    private bool _effectsMuted;
+
     protected override void Awake()
     {
         if (!KeepOnlyOne()) return;
@@ -105,11 +111,16 @@ public class SoundManager : Singleton<SoundManager>
 
     private void UpdateEffects()
     {
-        foreach (var source in seSources)
+        if (volumeSE.mute != _effectsMuted)
         {
-            source.mute = volumeSE.mute;
-            var clip = source.clip;
-            if (clip is null || isPause) continue;
+            _effectsMuted = volumeSE.mute;
+            foreach (var source in seSources) source.mute = _effectsMuted;
+        }
+        if (isPause) return;
+        for (int bits = _holding; bits != 0; bits &= bits - 1)
+        {
+            var source = seSources[System.Numerics.BitOperations.TrailingZeroCount(bits)];
+            var clip = source.clip!;
             source.volume = volumeSE.vol * __normalizeDic.GetValueOrDefault(clip.name, 1f);
             // Each pass that ended with the clip going straight on uses one count.
             int repeats = source.TakeRepeats();
@@ -130,10 +141,12 @@ public class SoundManager : Singleton<SoundManager>
         if (seRequestQueue.Count == 0 || isPause) return;
         var name = seRequestQueue.Dequeue();
         if (!seDic.TryGetValue(name, out var clip)) return;
-        foreach (var source in seSources)
+        for (int i = 0; i < seSources.Length; i++)
         {
+            var source = seSources[i];
             if (IsBusy(source)) continue;
             source.clip = clip;
+            _holding |= 1 << i;
             source.Play(countDic.GetValueOrDefault(name, 1));
             return;
         }
@@ -159,6 +172,8 @@ public class SoundManager : Singleton<SoundManager>
     {
         source.Stop();
         source.clip = null;
+        int i = Array.IndexOf(seSources, source);
+        if (i >= 0) _holding &= ~(1 << i);
         pauseList.Remove(source);
     }
 
