@@ -10,8 +10,11 @@ public sealed partial class Runtime
     // hierarchy, an object shown or hidden, a behaviour enabled, the screen's size, a canvas's order, a
     // button's state) sets UiDirty: everything is laid out again. A laid-out object whose own values
     // change (its transform, rect or graphics) is noted in UiTouched: its subtree alone is done again.
+    // One whose local position alone changed is noted in UiMoved: a lone node is only moved, with its
+    // drawing (anything else is laid out again as touched).
     internal bool UiDirty = true;
     internal readonly List<Transform> UiTouched = new();
+    internal readonly List<Transform> UiMoved = new();
     /// <summary>Stamp of the UI's current layout; a transform laid out in it carries the same.</summary>
     internal int UiLayoutStamp;
     // More noted objects than this in one frame: laying everything out is no dearer.
@@ -45,12 +48,17 @@ public sealed partial class Runtime
 
     /// <summary>Notes that a UI object's own values changed: its subtree is laid out and drawn again.
     /// Objects outside the current layout are not shown, so their changes wait for what shows them.</summary>
-    internal static void UiTouch(Transform t)
+    internal static void UiTouch(Transform t) => Note(t, moved: false);
+
+    /// <summary>Notes that a UI object's local position changed.</summary>
+    internal static void UiMove(Transform t) => Note(t, moved: true);
+
+    private static void Note(Transform t, bool moved)
     {
         if (_current is not { } rt || rt.UiDirty || t.UiStamp != rt.UiLayoutStamp) return;
-        var touched = rt.UiTouched;
-        if (touched.Count > 0 && ReferenceEquals(touched[^1], t)) return;
-        if (touched.Count >= MaxUiTouched) rt.UiDirty = true;
-        else touched.Add(t);
+        var noted = moved ? rt.UiMoved : rt.UiTouched;
+        if (noted.Count > 0 && ReferenceEquals(noted[^1], t)) return;
+        if (noted.Count >= MaxUiTouched) rt.UiDirty = true;
+        else noted.Add(t);
     }
 }

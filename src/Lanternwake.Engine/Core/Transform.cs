@@ -32,7 +32,7 @@ public sealed class Transform : Component
             if (value == _localPosition) return;
             // Depth is part of the draw order: a change of it has the order looked at again.
             if (value.Z != _localPosition.Z && Runtime.HasCurrent) Runtime.Current.DrawOrderChanged();
-            if (UiStamp != 0) Runtime.UiTouch(this);
+            if (UiStamp != 0) Runtime.UiMove(this);
             _localPosition = value;
             MarkWorldDirty();
         }

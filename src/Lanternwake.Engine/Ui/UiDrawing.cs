@@ -11,11 +11,13 @@ public sealed partial class UiSystem
     private readonly List<int> _drawnFrom = new(256);
     private readonly List<DrawCommand> _redrawn = new(16);
     private readonly List<(int start, int end)> _relaid = new();
+    private readonly List<int> _moved = new();
     private bool _drawingStale = true;
     private readonly Dictionary<UiImage, Color> _tints = new();
 
-    private void DrawingStale() { _drawingStale = true; _relaid.Clear(); }
+    private void DrawingStale() { _drawingStale = true; _relaid.Clear(); _moved.Clear(); }
     private void Relaid(int start, int end) => _relaid.Add((start, end));
+    private void Moved(int node) => _moved.Add(node);
 
     public void Draw(DrawList list)
     {
@@ -23,6 +25,8 @@ public sealed partial class UiSystem
         for (int i = 0; i < _relaid.Count && !_drawingStale; i++)
             if (!Redraw(nodes, _relaid[i].start, _relaid[i].end)) _drawingStale = true;
         _relaid.Clear();
+        for (int i = 0; i < _moved.Count && !_drawingStale; i++) MoveDrawing(nodes, _moved[i]);
+        _moved.Clear();
         if (_drawingStale)
         {
             DrawAll(nodes);
@@ -66,13 +70,26 @@ public sealed partial class UiSystem
         return true;
     }
 
+    /// <summary>A moved node's commands (a node with no clip draws them all, each at its centre) put at its new centre.</summary>
+    private void MoveDrawing(List<UiNode> nodes, int node)
+    {
+        var center = DrawCenter(nodes[node]);
+        var drawing = CollectionsMarshal.AsSpan(_drawing);
+        for (int i = _drawnFrom[node]; i < _drawnFrom[node + 1]; i++) drawing[i].Center = center;
+    }
+
+    private Vector2 DrawCenter(in UiNode n)
+    {
+        var sc = Vector2.Transform(n.Local.center, n.ToScreen);
+        return new Vector2(sc.X, _rt.ScreenHeight - sc.Y);
+    }
+
     private void DrawNode(in UiNode n, List<DrawCommand> into)
     {
         var bounds = n.ScreenBounds;
         if (n.Clip is { } clip && !UiLayout.Overlaps(clip, bounds)) return;
         Rect? clipTl = n.Clip is { } c ? ToTopLeft(c) : null;
-        var sc = Vector2.Transform(n.Local.center, n.ToScreen);
-        var center = new Vector2(sc.X, _rt.ScreenHeight - sc.Y);
+        var center = DrawCenter(n);
         var size = new Vector2(n.Local.width * MathF.Abs(n.PixelScale.X), n.Local.height * MathF.Abs(n.PixelScale.Y));
         var comps = n.Object.Components;
         for (int i = 0; i < comps.Count; i++)

@@ -10,6 +10,8 @@ public readonly struct UiNode
     public Matrix3x2 ToScreen { get; init; }
     /// <summary>The rect in local units, about the pivot.</summary>
     public Rect Local { get; init; }
+    /// <summary>Where its anchor lies in its parent's local units (the local position counts from it).</summary>
+    public Vector2 Origin { get; init; }
     /// <summary>Screen pixels per local unit on each axis; negative when mirrored.</summary>
     public Vector2 PixelScale { get; init; }
     /// <summary>Counter-clockwise degrees on screen.</summary>
@@ -93,23 +95,30 @@ internal static class UiLayout
             origin = new Vector2(pr.x + ax * pr.width, pr.y + ay * pr.height);
             local = new Rect(-u.pivot.X * w, -u.pivot.Y * h, w, h);
         }
-        var lp = t.localPosition;
         var ls = t.localScale;
-        var m = Matrix3x2.CreateScale(ls.X, ls.Y)
-                * Matrix3x2.CreateRotation(t.localRotationZ * MathF.PI / 180f)
-                * Matrix3x2.CreateTranslation(origin.X + lp.X, origin.Y + lp.Y)
-                * parent.ToScreen;
         var node = new UiNode
         {
             Object = go,
             Canvas = parent.Canvas,
-            ToScreen = m,
+            ToScreen = ToScreen(t, origin, parent.ToScreen),
             Local = local,
+            Origin = origin,
             PixelScale = parent.PixelScale * new Vector2(ls.X, ls.Y),
             Rotation = parent.Rotation + t.localRotationZ,
             Clip = parent.ChildClip,
         };
         return WithChildClip(node);
+    }
+
+    /// <summary>An object's local units to screen pixels, from its anchor's place under its parent.</summary>
+    public static Matrix3x2 ToScreen(Transform t, Vector2 origin, in Matrix3x2 parentToScreen)
+    {
+        var lp = t.localPosition;
+        var ls = t.localScale;
+        return Matrix3x2.CreateScale(ls.X, ls.Y)
+               * Matrix3x2.CreateRotation(t.localRotationZ * MathF.PI / 180f)
+               * Matrix3x2.CreateTranslation(origin.X + lp.X, origin.Y + lp.Y)
+               * parentToScreen;
     }
 
     public static UiNode WithChildClip(in UiNode node)

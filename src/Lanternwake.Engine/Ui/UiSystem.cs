@@ -58,19 +58,26 @@ public sealed partial class UiSystem : IUiSystem
     private List<UiNode> LayOut()
     {
         var touched = _rt.UiTouched;
+        var moved = _rt.UiMoved;
         if (_rt.UiDirty)
         {
             _rt.UiDirty = false;
             touched.Clear();
+            moved.Clear();
             _tree.Build(SortedRoots());
             DrawingStale();
+            return _tree.Nodes;
         }
-        else if (touched.Count > 0)
+        // Touched subtrees first: a node moved after its parent's was laid out again lies under the new one.
+        for (int i = 0; i < touched.Count; i++)
+            if (_tree.Relayout(touched[i], out int start, out int end)) Relaid(start, end);
+        touched.Clear();
+        for (int i = 0; i < moved.Count; i++)
         {
-            for (int i = 0; i < touched.Count; i++)
-                if (_tree.Relayout(touched[i], out int start, out int end)) Relaid(start, end);
-            touched.Clear();
+            if (_tree.Move(moved[i], out int index)) Moved(index);
+            else if (_tree.Relayout(moved[i], out int start, out int end)) Relaid(start, end);
         }
+        moved.Clear();
         return _tree.Nodes;
     }
 

@@ -48,6 +48,20 @@ internal sealed class UiTree
         return true;
     }
 
+    /// <summary>Moves a moved object's node where its local position now puts it, when nothing else of
+    /// its layout can change with it: a node with no children and no clip, under another node. Gives
+    /// its index; false when the object must be laid out again instead (or is not in this layout).</summary>
+    public bool Move(Transform t, out int index)
+    {
+        index = t.UiIndex;
+        if (t.UiStamp != _rt.UiLayoutStamp || index >= _nodes.Count) return false;
+        var node = _nodes[index];
+        if (!ReferenceEquals(node.Object.transform, t) || _ends[index] != index + 1 || node.Clip is not null
+            || node.ChildClip is not null || ReferenceEquals(node.Canvas.gameObject, node.Object)) return false;
+        _nodes[index] = node with { ToScreen = UiLayout.ToScreen(t, node.Origin, _nodes[t.parent!.UiIndex].ToScreen) };
+        return true;
+    }
+
     // Writes a node at k and then its shown children's subtrees after it.
     private void Place(in UiNode node, ref int k)
     {

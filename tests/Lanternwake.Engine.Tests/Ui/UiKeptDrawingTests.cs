@@ -39,13 +39,15 @@ public class UiKeptDrawingTests
 
     private static readonly Texture2D Icons = new("icons", 64, 64, null);
 
-    // Each change, and what it lays out again: the touched object's subtree (its node count) or all.
+    // Each change, and what it lays out again: the touched object's subtree (its node count), none (a
+    // lone node moved: it and its drawing are only moved) or all (-1).
     public static TheoryData<string, int> Changes() => new()
     {
         { "label text", 1 }, { "label colour", 1 }, { "label font size", 1 }, { "label alignment", 1 },
         { "label line spacing", 1 }, { "image sprite", 1 }, { "image colour", 3 }, { "image hidden by its alpha", 3 },
         { "rect size", 3 }, { "rect anchor", 3 }, { "rect pivot", 3 }, { "rect stretch", 3 },
         { "moved", 3 }, { "scaled", 3 }, { "turned", 3 },
+        { "label moved", 0 }, { "image moved", 0 }, { "label moved and its parent scaled", 3 }, { "label moved and coloured", 1 },
         { "hidden", -1 }, { "graphic disabled", -1 }, { "sibling order", -1 }, { "parent", -1 },
         { "canvas order", -1 }, { "button not interactable", -1 }, { "screen size", -1 }, { "graphic added", -1 },
         { "destroyed", -1 },
@@ -68,6 +70,16 @@ public class UiKeptDrawingTests
             case "rect pivot": t.Panel.GetComponent<UiRect>()!.pivot = new Vector2(0, 0); break;
             case "rect stretch": t.Panel.GetComponent<UiRect>()!.stretch = UiStretch.Width; break;
             case "moved": t.Panel.transform.localPosition = new Vector3(30, 120, 0); break;
+            case "label moved": t.Title.transform.localPosition = new Vector3(10, 70, 0); break;
+            case "image moved": t.Side.transform.localPosition = new Vector3(-180, 40, 5); break;
+            case "label moved and its parent scaled":
+                t.Title.transform.localPosition = new Vector3(10, 70, 0);
+                t.Panel.transform.localScale = new Vector3(2, 0.5f, 1);
+                break;
+            case "label moved and coloured":
+                t.Title.transform.localPosition = new Vector3(10, 70, 0);
+                t.Title.color = Color.red;
+                break;
             case "scaled": t.Panel.transform.localScale = new Vector3(-1, 2, 1); break;
             case "turned": t.Panel.transform.localRotationZ = 30; break;
             case "hidden": t.Panel.SetActive(false); break;
@@ -100,7 +112,7 @@ public class UiKeptDrawingTests
         int laid = t.Laid - laid0;
 
         Assert.NotEqual(before, kept);
-        if (laidAgain > 0) Assert.Equal(laidAgain, laid);
+        if (laidAgain >= 0) Assert.Equal(laidAgain, laid);
         else Assert.True(laid > 3, $"{change}: {laid} laid out again");
         t.S.Rt.UiDirty = true;        // everything from scratch
         t.S.Frame();
@@ -163,5 +175,38 @@ public class UiKeptDrawingTests
         Assert.Equal(t.Button.pressedColor, t.S.Drawn(t.Button.gameObject).Color);
         t.S.Release(at);
         Assert.Equal(Color.white, t.S.Drawn(t.Button.gameObject).Color);
+    }
+
+    [Fact]
+    public void A_moved_object_is_picked_where_it_is_drawn_now()
+    {
+        using var t = new Tree();
+        t.S.Frame();
+        var there = t.S.At(100, -450);
+        Assert.Null(t.S.Ui.Raycast(there));
+
+        t.Side.transform.localPosition = new Vector3(100, -450, 0);
+        t.S.Frame();
+        Assert.Same(t.SideImage, t.S.Ui.Raycast(there));
+        Assert.Equal(there.X, t.S.Drawn(t.Side).Center.X, 3);
+        Assert.Equal(1120 - there.Y, t.S.Drawn(t.Side).Center.Y, 3);
+    }
+
+    [Fact]
+    public void On_a_screen_wider_than_the_stage_a_moved_object_is_laid_out_again_in_its_clip()
+    {
+        using var t = new Tree();
+        t.S.Host.Resize(1600, 1120);
+        t.S.Frame();
+        int laid = t.Laid;
+
+        t.Side.transform.localPosition = new Vector3(-900, 0, 0);   // beside the stage's column: not drawn
+        t.S.Frame();
+        Assert.Equal(1, t.Laid - laid);
+        Assert.Empty(t.S.DrawnBy(t.Side));
+        var kept = t.Drawing();
+        t.S.Rt.UiDirty = true;
+        t.S.Frame();
+        Assert.Equal(t.Drawing(), kept);
     }
 }

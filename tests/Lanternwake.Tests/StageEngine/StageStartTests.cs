@@ -35,6 +35,30 @@ public class StageStartTests : StageSceneTest
     }
 }
 
+public class TapMarkerTests : StageSceneTest
+{
+    [Fact]
+    public void The_tap_marker_bobs_on_screen_ten_units_up_and_back_each_second()
+    {
+        Open(buildDrawList: true);
+        PassCover();
+        var marker = Controller.serifTap!;
+        float Y() => Host.Runtime.DrawList.Commands.Single(c => ReferenceEquals(c.Source0, marker)).Center.Y;
+        var ys = new List<float>();
+        for (int i = 0; i < 120; i++)
+        {
+            Host.Frames(1);
+            ys.Add(Y());
+        }
+
+        float scale = UiSystem.For(Host.Runtime).Scale;
+        Assert.Equal(10 * scale, ys.Max() - ys.Min(), 0.5f);
+        Assert.True(ys.Distinct().Count() > 20, "the marker moves in most frames");
+        Assert.Equal(ys[59], ys[119], 0.01f);                 // a second a round
+        Assert.Equal(0, ErrorLines);
+    }
+}
+
 public class StageRestartTests : StageSceneTest
 {
     [Fact]
