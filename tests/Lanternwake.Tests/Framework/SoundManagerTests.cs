@@ -359,6 +359,32 @@ public class SoundManagerTests : FrameworkTest
     }
 
     [Fact]
+    public void A_clip_volume_factor_reaches_its_channels_and_the_music_the_next_frame()
+    {
+        Frame();
+        _sm.playBGM("BGM_1");
+        _sm.playSE("open", 0);
+        Frame();
+        _sm.playSE("drawer", 0);
+        Frame(2);
+        var open = Holding("open").Single();
+        var drawer = Holding("drawer").Single();
+
+        _sm.setDefaultVolumeSE("open", 0.5f);
+        _sm.setDefaultVolumeBGM("BGM_1", 0.25f);
+        _sm.volumeBGM.vol = 0.8f;
+        Frame();
+        Assert.Equal(0.5f, open.volume);
+        Assert.Equal(1f, drawer.volume);
+        Assert.Equal(0.2f, _sm.bgmSource.volume, 5);
+
+        _sm.volumeSE.vol = 0.5f;
+        Frame();
+        Assert.Equal(0.25f, open.volume);
+        Assert.Equal(0.5f, drawer.volume);
+    }
+
+    [Fact]
     public void Mute_set_while_suspended_reaches_every_channel_and_holds_after_the_resume()
     {
         Frame();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Lanternwake.Engine;
 
 namespace Lanternwake.Framework;
@@ -36,11 +37,17 @@ public class SoundManager : Singleton<SoundManager>
     public List<AudioSource> pauseList = new();
     public bool _fukkiAction;
 
-    // The effect channels are this manager's own: their clips and mute change only here. Bit i is set
+    // The channels are this manager's own: their clips, mute and volume change only here. Bit i is set
     // while seSources[i] holds a clip (a channel keeps its clip after its play ends, until cleared);
-    // the frame's update looks at those alone. The mute last given to every effect channel.
+    // the frame's update looks at those alone. What was last given to them is kept, so that a frame
+    // gives it again only after a change: the effects' mute and volume, the music's clip and volume,
+    // and the volume factors as they stood (moved by each change of them).
     private int _holding;
     private bool _effectsMuted;
+    private float _effectsVolume = float.NaN, _musicVolume = float.NaN;
+    private AudioClip? _musicClip;
+    private int _factors, _effectsFactors = -1, _musicFactors = -1;
+    private bool _newHolder;
 
     protected override void Awake()
     {
@@ -79,6 +86,7 @@ public class SoundManager : Singleton<SoundManager>
 
     private void ResetFactors()
     {
+        _factors++;
         __normalizeDic = new Dictionary<string, float>();
         foreach (var clip in seClips) __normalizeDic[clip.name] = 1f;
         foreach (var clip in bgmClips) __normalizeDic[clip.name] = 1f;
@@ -105,7 +113,13 @@ public class SoundManager : Singleton<SoundManager>
         bgmSource.mute = volumeBGM.mute;
         var clip = bgmSource.clip;
         if (clip is null) return;
-        if (__normalizeDic.TryGetValue(clip.name, out var factor)) bgmSource.volume = volumeBGM.vol * factor;
+        float vol = volumeBGM.vol;
+        if (ReferenceEquals(clip, _musicClip) && vol == _musicVolume && _musicFactors == _factors) return;
+        if (__normalizeDic.TryGetValue(clip.name, out var factor))
+        {
+            bgmSource.volume = vol * factor;
+            (_musicClip, _musicVolume, _musicFactors) = (clip, vol, _factors);
+        }
         else ResetFactors();
     }
 
@@ -117,11 +131,14 @@ public class SoundManager : Singleton<SoundManager>
             foreach (var source in seSources) source.mute = _effectsMuted;
         }
         if (isPause) return;
+        float vol = volumeSE.vol;
+        bool volumes = _newHolder || vol != _effectsVolume || _effectsFactors != _factors;
+        (_newHolder, _effectsVolume, _effectsFactors) = (false, vol, _factors);
         for (int bits = _holding; bits != 0; bits &= bits - 1)
         {
             var source = seSources[System.Numerics.BitOperations.TrailingZeroCount(bits)];
             var clip = source.clip!;
-            source.volume = volumeSE.vol * __normalizeDic.GetValueOrDefault(clip.name, 1f);
+            if (volumes) source.volume = vol * __normalizeDic.GetValueOrDefault(clip.name, 1f);
             // Each pass that ended with the clip going straight on uses one count.
             int repeats = source.TakeRepeats();
             int n = countDic.GetValueOrDefault(clip.name) - repeats;
@@ -132,7 +149,7 @@ public class SoundManager : Singleton<SoundManager>
                 continue;
             }
             if (n - 1 >= 1) source.Play(n - 1);
-            countDic[clip.name] = n - 1;
+            CollectionsMarshal.GetValueRefOrAddDefault(countDic, clip.name, out _) = n - 1;
         }
     }
 
@@ -147,6 +164,7 @@ public class SoundManager : Singleton<SoundManager>
             if (IsBusy(source)) continue;
             source.clip = clip;
             _holding |= 1 << i;
+            _newHolder = true;
             source.Play(countDic.GetValueOrDefault(name, 1));
             return;
         }
@@ -294,10 +312,14 @@ public class SoundManager : Singleton<SoundManager>
     {
         if (!isAwaken) return;
         __normalizeDic[seName] = volume <= 0 ? 0 : volume;
+        _factors++;
     }
 
-    public void setDefaultVolumeBGM(string bgmName, float volume) =>
+    public void setDefaultVolumeBGM(string bgmName, float volume)
+    {
         __normalizeDic[bgmName] = volume <= 0 ? 0 : volume;
+        _factors++;
+    }
 
     public void setDefaultLoopCountSE(string seName, int loopCount) =>
         loopCountSettingDic[seName] = loopCount;
