@@ -8,7 +8,17 @@ public sealed class GameObject : EngineObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
-    public string tag { get; set; } = "Untagged";
+    private string _tag = "Untagged";
+
+    public string tag
+    {
+        get => _tag;
+        set { if (_tag == value) return; _tag = value; Interlocked.Increment(ref _tagChanges); }
+    }
+
+    // Moves on every change of any object's tag (the main camera is found by its tag).
+    private static int _tagChanges;
+    internal static int TagChanges => Volatile.Read(ref _tagChanges);
     public int layer { get; set; }
     public Transform transform { get; }
 

@@ -39,7 +39,7 @@ public sealed partial class Runtime
         switch (c)
         {
             case BoxCollider2D col: _colliders.Add(col); break;
-            case Camera cam: _cameras.Add(cam); break;
+            case Camera cam: _cameras.Add(cam); _camerasChanged++; break;
             case SpriteRenderer sr: _sprites.Add(sr); _drawOrder.Add(sr); break;
         }
         if (c is not Behaviour b) return;
@@ -156,7 +156,7 @@ public sealed partial class Runtime
         switch (c)
         {
             case BoxCollider2D col: _colliders.Remove(col); break;
-            case Camera cam: _cameras.Remove(cam); break;
+            case Camera cam: _cameras.Remove(cam); _camerasChanged++; break;
             case SpriteRenderer sr: _sprites.Remove(sr); _drawOrderHasDestroyed = true; break;
         }
         if (c is Behaviour) _behavioursDirty = true;
@@ -263,7 +263,20 @@ public sealed partial class Runtime
         return list.ToArray();
     }
 
+    // The main camera as last found, and what it was found under: the cameras, what is shown and the tags.
+    private Camera? _mainCamera;
+    private (int cameras, int shown, int tags) _mainCameraFoundAt = (-1, 0, 0);
+    private int _camerasChanged;
+
     internal Camera? FindMainCamera()
+    {
+        var now = (_camerasChanged, ShownEpoch, GameObject.TagChanges);
+        if (now == _mainCameraFoundAt) return _mainCamera;
+        _mainCameraFoundAt = now;
+        return _mainCamera = FirstMainCamera();
+    }
+
+    private Camera? FirstMainCamera()
     {
         Camera? first = null;
         foreach (var c in _cameras)

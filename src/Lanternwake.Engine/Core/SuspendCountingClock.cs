@@ -62,7 +62,8 @@ public static class BootTime
         public nint Nanoseconds;
     }
 
-    [DllImport("libc", EntryPoint = "clock_gettime")]
+    // A read of the clock neither blocks nor calls back: no switch of the thread's GC mode is needed.
+    [DllImport("libc", EntryPoint = "clock_gettime"), SuppressGCTransition]
     private static extern int ClockGetTime(int clock, out TimeSpec time);
 
     /// <summary>Seconds on the boot-time clock, or null where it cannot be read.</summary>

@@ -84,7 +84,22 @@ public sealed partial class UiSystem : IUiSystem
     /// <summary>UI objects laid out since the run began (tests: what a frame did again).</summary>
     internal int NodesLaidOut => _tree.NodesPlaced;
 
-    internal bool TryResolve(GameObject go, out UiNode node) => UiLayout.TryResolve(_rt, go, out node);
+    /// <summary>Where a UI object lies: a shown one's node from the kept layout, brought up to date (the
+    /// same as laid out from scratch), unless the whole layout is to be made again; else laid out alone.</summary>
+    internal bool TryResolve(GameObject go, out UiNode node)
+    {
+        if (!_rt.UiDirty && EngineObject.IsAlive(go))
+        {
+            var nodes = LayOut();
+            var t = go.transform;
+            if (t.UiStamp == _rt.UiLayoutStamp && t.UiIndex < nodes.Count && ReferenceEquals(nodes[t.UiIndex].Object, go))
+            {
+                node = nodes[t.UiIndex];
+                return true;
+            }
+        }
+        return UiLayout.TryResolve(_rt, go, out node);
+    }
 
     /// <summary>Where a UI object lies on screen; false when it is no UI object.</summary>
     public bool TryGetNode(GameObject go, out UiNode node) => TryResolve(go, out node);

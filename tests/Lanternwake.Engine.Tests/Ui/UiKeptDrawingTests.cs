@@ -106,6 +106,14 @@ public class UiKeptDrawingTests
 
         Apply(t, change);
         int laid0 = t.Laid;
+        // Read before the frame, a shown object's place is the one a layout from scratch gives.
+        foreach (var go in new[] { t.Panel, t.Title.gameObject, t.Side })
+            if (t.S.Ui.TryGetScreenRect(go, out var rect))
+            {
+                Assert.True(UiLayout.TryResolve(t.S.Rt, go, out var alone), change);
+                var b = alone.ScreenBounds;
+                Assert.Equal(new Rect(b.x, t.S.Rt.ScreenHeight - b.yMax, b.width, b.height), rect);
+            }
         t.S.Frame();
         if (change == "destroyed") t.S.Frame();   // gone at the end of the frame of the destroy
         var kept = t.Drawing();
