@@ -15,8 +15,8 @@ public class LayoutCacheTests
     public void A_label_is_laid_out_again_only_when_what_shapes_it_changes()
     {
         var cache = new LayoutCache();
-        var first = cache.Get(Label, "夏祭り", Box(), Metrics, 0).ToList();
-        var steps = new (string what, Func<List<PlacedGlyph>> get, bool laidOut)[]
+        var first = cache.Get(Label, "夏祭り", Box(), Metrics, 0).Glyphs.ToList();
+        var steps = new (string what, Func<LaidOutLabel> get, bool laidOut)[]
         {
             ("the same frame again", () => cache.Get(Label, "夏祭り", Box(), Metrics, 0), false),
             ("an equal text in another string", () => cache.Get(Label, new string("夏祭り".ToCharArray()), Box(), Metrics, 0), false),
@@ -28,14 +28,18 @@ public class LayoutCacheTests
             ("the font took a character", () => cache.Get(Label, "夏祭りだ", Box(x: 40, width: 20, em: 12, color: new Color(1, 1, 1, 0.5f)), Metrics, 1), true),
             ("another label, same text", () => cache.Get(Other, "夏祭りだ", Box(x: 40, width: 20, em: 12, color: new Color(1, 1, 1, 0.5f)), Metrics, 1), true),
         };
+        // The version tells the font to make the label's quads again.
+        var versions = new Dictionary<LaidOutLabel, int> { [cache.Get(Label, "夏祭り", Box(), Metrics, 0)] = 1 };
         foreach (var (what, get, laidOut) in steps)
         {
             int before = cache.LayoutsMade;
-            get();
+            var label = get();
             Assert.True(laidOut == (cache.LayoutsMade > before), $"{what}: laid out {cache.LayoutsMade - before} times");
+            Assert.True(laidOut == (label.Version != versions.GetValueOrDefault(label)), $"{what}: version {label.Version}");
+            versions[label] = label.Version;
         }
         // Placed relative to the box: a moved label is drawn from the same glyphs, shifted.
-        Assert.Equal(first.Select(g => g.X), cache.Get(Label, "夏祭り", Box(x: 500), Metrics, 0).Select(g => g.X));
+        Assert.Equal(first.Select(g => g.X), cache.Get(Label, "夏祭り", Box(x: 500), Metrics, 0).Glyphs.Select(g => g.X));
     }
 
     [Fact]

@@ -55,6 +55,9 @@ public sealed class FontCache : IGlyphMetrics, IDisposable
     public int GlyphCount => _atlases.Values.Sum(a => a.Count);
     /// <summary>Changes each time a character joins the list (advances laid out before may differ).</summary>
     public int Generation { get; private set; }
+    /// <summary>Changes each time an atlas takes characters, is made anew or goes (glyphs' places and
+    /// textures made before may be gone).</summary>
+    public int AtlasEpoch { get; private set; }
 
     /// <summary>Start of a frame: frees what the last frame no longer needs (its drawing is done).</summary>
     public void BeginFrame()
@@ -72,6 +75,7 @@ public sealed class FontCache : IGlyphMetrics, IDisposable
             var oldest = _atlases.MinBy(kv => kv.Value.LastUsed);
             oldest.Value.Dispose();
             _atlases.Remove(oldest.Key);
+            AtlasEpoch++;
         }
     }
 
@@ -90,31 +94,65 @@ public sealed class FontCache : IGlyphMetrics, IDisposable
         return adv * height / atlas.Size;
     }
 
-    /// <summary>Draws one character with its pen at <paramref name="x"/> on the baseline, turned
-    /// <paramref name="rotation"/> degrees clockwise about <paramref name="pivot"/>.</summary>
-    public void DrawGlyph(int codepoint, float x, float baseline, float emPx, RlColor tint, Vector2 pivot = default, float rotation = 0)
+    /// <summary>The label's glyphs as quads, its box's top left at <paramref name="topLeft"/>, turned
+    /// <paramref name="rotation"/> degrees clockwise about <paramref name="pivot"/>: kept in the label and
+    /// made again only when its layout, place or turn or this font's atlases changed.</summary>
+    public GlyphQuads Quads(LaidOutLabel label, Vector2 topLeft, Vector2 pivot, float rotation)
     {
-        float height = emPx * _metrics.AscDescPerEm;
-        if (!TryGlyph(height, codepoint, out var atlas, out var g)) return;
+        var q = label.Quads;
+        if (q.Font == this && q.LayoutVersion == label.Version && q.AtlasEpoch == AtlasEpoch && q.TopLeft == topLeft
+            && q.Rotation == rotation && (rotation == 0 || q.Pivot == pivot))
+        {
+            foreach (var a in q.Atlases) a.LastUsed = _frame;
+            return q;
+        }
+        // Taken before the atlases take this label's characters: quads made while an atlas grows are
+        // made again at the next frame, from its new texture.
+        q.AtlasEpoch = AtlasEpoch;
+        q.Font = this;
+        q.LayoutVersion = label.Version;
+        q.TopLeft = topLeft;
+        q.Pivot = pivot;
+        q.Rotation = rotation;
+        q.Items.Clear();
+        q.Atlases.Clear();
+        Require(label.Glyphs);
+        foreach (var g in label.Glyphs)
+        {
+            if (!TryQuad(g, topLeft, pivot, rotation, out var quad, out var atlas)) continue;
+            q.Items.Add(quad);
+            if (!q.Atlases.Contains(atlas)) q.Atlases.Add(atlas);
+        }
+        return q;
+    }
+
+    /// <summary>One character with its pen at its place on the baseline.</summary>
+    private bool TryQuad(in PlacedGlyph pg, Vector2 topLeft, Vector2 pivot, float rotation, out TexturedQuad quad, out GlyphAtlas atlas)
+    {
+        quad = default;
+        float height = pg.EmPx * _metrics.AscDescPerEm;
+        if (!TryGlyph(height, pg.Codepoint, out atlas, out var g)) return false;
         float scale = height / atlas.Size;
         const float pad = GlyphAtlas.Padding;
         var rec = g.Rec;
         // Whole pixels keep unscaled glyphs sharp.
-        float left = MathF.Round(x), top = MathF.Round(baseline - emPx * _metrics.AscentPerEm);
+        float left = MathF.Round(topLeft.X + pg.X), top = MathF.Round(topLeft.Y + pg.Baseline - pg.EmPx * _metrics.AscentPerEm);
         var src = new RlRect(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
         var dst = new RlRect(left + (g.OffsetX - pad) * scale, top + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+        var tint = RlColors.Premultiplied(pg.Color);
         if (rotation == 0)
         {
-            DrawTexturePro(atlas.Texture, src, dst, Vector2.Zero, 0, tint);
-            return;
+            quad = new TexturedQuad(atlas.Texture, src, dst, Vector2.Zero, 0, tint);
+            return true;
         }
         // Rotating about the pivot: the quad is placed by where the pivot lies relative to it.
         var origin = new Vector2(pivot.X - dst.X, pivot.Y - dst.Y);
-        DrawTexturePro(atlas.Texture, src, new RlRect(pivot.X, pivot.Y, dst.Width, dst.Height), origin, rotation, tint);
+        quad = new TexturedQuad(atlas.Texture, src, new RlRect(pivot.X, pivot.Y, dst.Width, dst.Height), origin, rotation, tint);
+        return true;
     }
 
     /// <summary>Before a laid-out text is drawn: each size's atlas takes the characters it lacks, all at once.</summary>
-    public void Require(List<PlacedGlyph> glyphs)
+    private void Require(List<PlacedGlyph> glyphs)
     {
         foreach (var g in glyphs)
         {
@@ -149,6 +187,7 @@ public sealed class FontCache : IGlyphMetrics, IDisposable
     // A texture the atlas grew out of goes at the next frame: this frame's drawing may still use it.
     private void Add(GlyphAtlas atlas, IReadOnlyCollection<int> codepoints)
     {
+        AtlasEpoch++;
         bool done = atlas.Add(codepoints, out var replaced);
         if (replaced.Id != 0) _retired.Add(replaced);
         if (done || !_failedSizes.Add(atlas.Size)) return;
@@ -171,5 +210,6 @@ public sealed class FontCache : IGlyphMetrics, IDisposable
         _retired.Clear();
         foreach (var a in _atlases.Values) a.Dispose();
         _atlases.Clear();
+        AtlasEpoch++;
     }
 }

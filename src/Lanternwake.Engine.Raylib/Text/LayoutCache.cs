@@ -1,5 +1,20 @@
 namespace Lanternwake.Engine.Raylib;
 
+/// <summary>A label as last laid out: its glyphs relative to the box's top left, and the quads a font
+/// made of them last (kept by the font until the layout, the place or the font's atlases change).</summary>
+public sealed class LaidOutLabel
+{
+    internal string Text = "";
+    internal TextBox Box;
+    internal int FontGeneration;
+    internal long Seen;
+
+    public List<PlacedGlyph> Glyphs { get; } = new();
+    /// <summary>Moves each time the glyphs are laid out again.</summary>
+    public int Version { get; internal set; }
+    public GlyphQuads Quads { get; } = new();
+}
+
 /// <summary>
 /// Laid-out labels kept from frame to frame, by the object that draws them: a label is laid out again
 /// only when its text, size, box, alignment, spacing, colour or the font's characters change; a label
@@ -9,19 +24,10 @@ public sealed class LayoutCache
 {
     private const int ForgetAfterFrames = 120;
 
-    private sealed class Entry
-    {
-        public string Text = "";
-        public TextBox Box;
-        public int FontGeneration;
-        public readonly List<PlacedGlyph> Glyphs = new();
-        public long Seen;
-    }
-
-    private readonly Dictionary<object, Entry> _byObject = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, LaidOutLabel> _byObject = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _forget = new();
     private readonly TextLayout _layout = new();
-    private readonly List<PlacedGlyph> _uncached = new();
+    private readonly LaidOutLabel _uncached = new();
     private long _frame;
 
     public int Count => _byObject.Count;
@@ -30,31 +36,29 @@ public sealed class LayoutCache
 
     /// <summary>The glyphs of <paramref name="text"/> in <paramref name="box"/>, placed relative to the
     /// box's top left. <paramref name="owner"/> null: laid out each time (the immediate pass).</summary>
-    public List<PlacedGlyph> Get(object? owner, string text, in TextBox box, IGlyphMetrics metrics, int fontGeneration)
+    public LaidOutLabel Get(object? owner, string text, in TextBox box, IGlyphMetrics metrics, int fontGeneration)
     {
         var atOrigin = box with { TopLeft = Vector2.Zero };
         if (owner is null)
         {
-            _uncached.Clear();
-            Layout(text, atOrigin, metrics, _uncached);
+            Layout(_uncached, text, atOrigin, metrics, fontGeneration);
             return _uncached;
         }
-        if (!_byObject.TryGetValue(owner, out var e)) _byObject[owner] = e = new Entry();
+        if (!_byObject.TryGetValue(owner, out var e)) _byObject[owner] = e = new LaidOutLabel();
         e.Seen = _frame;
         if (e.FontGeneration != fontGeneration || !ReferenceEquals(e.Text, text) && e.Text != text || e.Box != atOrigin || e.Glyphs.Count == 0)
-        {
-            e.Text = text;
-            e.Box = atOrigin;
-            e.FontGeneration = fontGeneration;
-            e.Glyphs.Clear();
-            Layout(text, atOrigin, metrics, e.Glyphs);
-        }
-        return e.Glyphs;
+            Layout(e, text, atOrigin, metrics, fontGeneration);
+        return e;
     }
 
-    private void Layout(string text, in TextBox box, IGlyphMetrics metrics, List<PlacedGlyph> into)
+    private void Layout(LaidOutLabel e, string text, in TextBox box, IGlyphMetrics metrics, int fontGeneration)
     {
-        _layout.Layout(text, box, metrics, into);
+        e.Text = text;
+        e.Box = box;
+        e.FontGeneration = fontGeneration;
+        e.Glyphs.Clear();
+        e.Version++;
+        _layout.Layout(text, box, metrics, e.Glyphs);
         LayoutsMade++;
     }
 
