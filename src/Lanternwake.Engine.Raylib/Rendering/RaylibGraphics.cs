@@ -34,7 +34,7 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         Font?.BeginFrame();
         _textures.UploadDecoded();
-        ClearBackground(RlColors.ToRl(list.Background));
+        ColourClear.Clear(RlColors.ToRl(list.Background));
         _quads.Begin(GetScreenWidth(), GetScreenHeight());
         for (int r = 0; r < list.RunCount; r++)
             foreach (ref readonly var c in list.Run(r))
