@@ -33,7 +33,6 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     public void Render(DrawList list)
     {
         Font?.BeginFrame();
-        _textures.UploadDecoded();
         ColourClear.Clear(RlColors.ToRl(list.Background));
         _quads.Begin(GetScreenWidth(), GetScreenHeight());
         for (int r = 0; r < list.RunCount; r++)

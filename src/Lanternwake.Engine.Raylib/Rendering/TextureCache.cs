@@ -2,13 +2,14 @@ namespace Lanternwake.Engine.Raylib;
 
 /// <summary>
 /// GPU textures made from the engine's textures: PNG bytes decoded and alpha premultiplied (clean edges
-/// under filtering) on a worker thread once a scene being prepared names them (<see cref="Prepare"/>),
-/// then sent to the GPU on the main thread, within a small budget a frame or when first drawn, whichever
-/// comes first; bilinear. No mipmaps: art is made at one texel per design unit and drawn at half size
-/// or more, and software GL pays dearly for mipmapped sampling. The handle lives in
-/// <see cref="Texture2D.BackendHandle"/>. A texture that cannot be decoded is logged once and not drawn.
-/// After a scene change the textures no object uses any more leave the GPU (<see cref="Release"/>); they
-/// are made again should they be drawn later.
+/// under filtering) on worker threads once a scene being prepared names them (<see cref="Prepare"/>), a
+/// few at a time, and each sent to the GPU on the main thread as soon as it is decoded
+/// (<see cref="UploadDecoded"/>, a few milliseconds a frame at most) or when first drawn, whichever
+/// comes first: a scene's pictures never all lie decoded at once beside the driver's copies. Bilinear.
+/// No mipmaps: art is made at one texel per design unit and drawn at half size or more, and software GL
+/// pays dearly for mipmapped sampling. The handle lives in <see cref="Texture2D.BackendHandle"/>. A
+/// texture that cannot be decoded is logged once and not drawn. After a scene change the textures no
+/// object uses any more leave the GPU (<see cref="Release"/>); they are made again should they be drawn later.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -21,8 +22,12 @@ public sealed class TextureCache : IDisposable
     }
 
     private readonly List<Handle> _handles = new();
-    private readonly Dictionary<Texture2D, Task<RlImage>> _decoding = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture2D> _decoded = new();
+    /// <summary>Decodes at once: enough to keep the uploads fed, few enough that their pictures and
+    /// decoders' buffers stay a small part of memory.</summary>
+    private const int DecodesInFlight = 3;
+
+    private readonly DecodeQueue<Texture2D, RlImage> _decoding =
+        new(static texture => DecodePng(texture.EncodedBytes!), static img => UnloadImage(img), DecodesInFlight);
     private Handle? _white;
     private bool _uploadedSinceTrim;
 
@@ -32,24 +37,23 @@ public sealed class TextureCache : IDisposable
     {
         if (texture.BackendHandle is not Handle h || h.Owner != this)
         {
-            h = texture.EncodedBytes is null ? White() : Upload(texture, TakeDecoded(texture));
+            h = texture.EncodedBytes is null ? White() : Upload(texture, _decoding.Take(texture));
             texture.BackendHandle = h;
         }
         gpu = h.Texture;
         return h.Valid;
     }
 
-    /// <summary>Starts decoding a texture on a worker thread, unless it is on the GPU or on its way.</summary>
+    /// <summary>Queues a texture for decoding on a worker thread, unless it is on the GPU or on its way.</summary>
     public void Prepare(Texture2D texture)
     {
-        if (texture.EncodedBytes is not { } png || texture.BackendHandle is Handle h && h.Owner == this) return;
-        if (_decoding.ContainsKey(texture)) return;
-        _decoding[texture] = Task.Run(() => DecodePng(png));
+        if (texture.EncodedBytes is null || texture.BackendHandle is Handle h && h.Owner == this) return;
+        _decoding.Add(texture);
     }
 
-    /// <summary>Sends textures decoded by now to the GPU (main thread), for a few milliseconds at most
-    /// a frame; the others follow at the next frames, or when first drawn. Once none is left on its
-    /// way, the C heap the decoders freed goes back to the system.</summary>
+    /// <summary>Sends the textures decoded by now to the GPU (main thread), for a few milliseconds at
+    /// most; call every frame, drawn or not. The others follow at the next frames, or when first drawn.
+    /// Once none is left on its way, the C heap the decoders freed goes back to the system.</summary>
     public void UploadDecoded(double budgetSeconds = 0.004)
     {
         if (_decoding.Count == 0)
@@ -57,27 +61,13 @@ public sealed class TextureCache : IDisposable
             if (_uploadedSinceTrim) { _uploadedSinceTrim = false; CHeap.GiveBack(); }
             return;
         }
-        foreach (var (texture, task) in _decoding)
-            if (task.IsCompleted) _decoded.Add(texture);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var texture in _decoded)
+        while (_decoding.TryTakeDecoded(out var texture, out var img))
         {
-            if (texture.BackendHandle is not Handle h || h.Owner != this) TryGet(texture, out _);
-            else ReleaseDecoded(texture);
+            if (texture.BackendHandle is Handle h && h.Owner == this) UnloadImage(img);
+            else texture.BackendHandle = Upload(texture, img);
             if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds > budgetSeconds) break;
         }
-        _decoded.Clear();
-    }
-
-    private RlImage TakeDecoded(Texture2D texture)
-    {
-        if (!_decoding.Remove(texture, out var task)) return DecodePng(texture.EncodedBytes!);
-        return task.GetAwaiter().GetResult();   // needed now: wait for the worker
-    }
-
-    private void ReleaseDecoded(Texture2D texture)
-    {
-        if (_decoding.Remove(texture, out var task)) UnloadImage(task.GetAwaiter().GetResult());
     }
 
     // Raylib's image decoding touches no graphics state: it runs on any thread.
@@ -133,7 +123,7 @@ public sealed class TextureCache : IDisposable
     /// (the plain white one and the undecodable, which are never made again, stay).</summary>
     public void Release(IReadOnlySet<Texture2D> keep)
     {
-        foreach (var texture in _decoding.Keys.Where(t => !keep.Contains(t)).ToArray()) ReleaseDecoded(texture);
+        _decoding.RemoveWhere(t => !keep.Contains(t));
         int released = _handles.RemoveAll(h =>
         {
             if (!h.Valid || h.Of is null || keep.Contains(h.Of)) return false;
@@ -148,7 +138,7 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in _decoding.Keys.ToArray()) ReleaseDecoded(texture);
+        _decoding.RemoveWhere(static _ => true);
         foreach (var h in _handles)
         {
             if (h.Valid) UnloadTexture(h.Texture);

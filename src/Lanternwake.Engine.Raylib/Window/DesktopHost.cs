@@ -157,6 +157,8 @@ public static class DesktopHost
             }
             else rt.RunFrame(timer.Next());
             driver?.Updated();
+            // Each picture decoded by now goes to the GPU and its decoded copy is freed, drawn frame or not.
+            graphics.Textures.UploadDecoded();
             if (driver?.Failure is { } failure)
             {
                 Console.Error.WriteLine($"Lanternwake: {failure}");
