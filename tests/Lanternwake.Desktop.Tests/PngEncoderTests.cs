@@ -49,6 +49,11 @@ public class PngEncoderTests
         const int w = 37, h = 9;
         var rgba = Pixels(w, h, 5);
         var png = Encode(rgba, w, h);
+        AssertRaylibReads(png, rgba, w, h);
+    }
+
+    private static void AssertRaylibReads(byte[] png, byte[] rgba, int w, int h)
+    {
         var img = Raylib.LoadImageFromMemory(".png", png);
         try
         {
@@ -58,26 +63,61 @@ public class PngEncoderTests
                 {
                     var c = Raylib.GetImageColor(img, x, y);
                     int i = (y * w + x) * 4;
-                    Assert.Equal((rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]), (c.R, c.G, c.B, c.A));
+                    if ((c.R, c.G, c.B, c.A) != (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]))
+                        Assert.Fail($"pixel ({x}, {y}) read as {(c.R, c.G, c.B, c.A)}, written as {(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3])}");
                 }
         }
         finally { Raylib.UnloadImage(img); }
+    }
+
+    // The chunks' tags and lengths, each chunk's checksum checked.
+    private static List<(string Tag, int Length)> Chunks(byte[] png)
+    {
+        var chunks = new List<(string, int)>();
+        for (int pos = 8; pos < png.Length;)
+        {
+            int len = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(pos));
+            var typeAndData = png.AsSpan(pos + 4, 4 + len);
+            Assert.Equal(Crc32.HashToUInt32(typeAndData), BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(pos + 8 + len)));
+            chunks.Add((System.Text.Encoding.ASCII.GetString(typeAndData[..4]), len));
+            pos += 12 + len;
+        }
+        return chunks;
     }
 
     [Fact]
     public void Each_chunk_carries_its_checksum()
     {
         var png = Encode(Pixels(20, 20, 1), 20, 20);
-        var tags = new List<string>();
-        for (int pos = 8; pos < png.Length;)
-        {
-            int len = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(pos));
-            var typeAndData = png.AsSpan(pos + 4, 4 + len);
-            Assert.Equal(Crc32.HashToUInt32(typeAndData), BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(pos + 8 + len)));
-            tags.Add(System.Text.Encoding.ASCII.GetString(typeAndData[..4]));
-            pos += 12 + len;
-        }
-        Assert.Equal(["IHDR", "IDAT", "IEND"], tags);
+        Assert.Equal(["IHDR", "IDAT", "IEND"], Chunks(png).Select(c => c.Tag));
+    }
+
+    [Fact]
+    public void A_big_picture_is_written_in_chunks_of_64_KiB_that_Raylib_reads_back()
+    {
+        const int w = 518, h = 922;
+        var rgba = Pixels(w, h, 9);
+        var png = Encode(rgba, w, h);
+
+        var chunks = Chunks(png);
+        Assert.Equal(("IHDR", "IEND"), (chunks[0].Tag, chunks[^1].Tag));
+        var data = chunks[1..^1];
+        Assert.True(data.Count > 1);
+        Assert.All(data, c => Assert.Equal("IDAT", c.Tag));
+        Assert.All(data[..^1], c => Assert.Equal(1 << 16, c.Length));
+        AssertRaylibReads(png, rgba, w, h);
+    }
+
+    [Fact]
+    public void Rows_of_the_wrong_length_and_a_picture_short_of_rows_or_over_are_refused()
+    {
+        using var png = new PngEncoder(new MemoryStream(), 2, 2);
+        Assert.Throws<ArgumentException>(() => png.WriteRow(new byte[7]));
+        png.WriteRow(new byte[8]);
+        Assert.Throws<InvalidOperationException>(() => png.Finish());
+        png.WriteRow(new byte[8]);
+        Assert.Throws<InvalidOperationException>(() => png.WriteRow(new byte[8]));
+        png.Finish();
     }
 
     [Theory]
