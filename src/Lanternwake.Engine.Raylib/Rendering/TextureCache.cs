@@ -70,9 +70,11 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    // Raylib's image decoding touches no graphics state: it runs on any thread.
+    // Decoding touches no graphics state: it runs on any thread. Raylib decodes the forms the game's
+    // own decoder leaves.
     private static RlImage DecodePng(byte[] png)
     {
+        if (PremultipliedPng.TryDecode(png, out var own)) return own;
         var img = LoadImageFromMemory(".png", png);
         unsafe
         {
