@@ -21,13 +21,13 @@ public sealed class TextureCache : IDisposable
         public Texture2D? Of;
     }
 
-    private readonly List<Handle> _handles = new();
     /// <summary>Decodes at once: enough to keep the uploads fed, few enough that their pictures and
     /// decoders' buffers stay a small part of memory.</summary>
     private const int DecodesInFlight = 3;
 
     private readonly DecodeQueue<Texture2D, RlImage> _decoding =
         new(static texture => DecodePng(texture.EncodedBytes!), static img => UnloadImage(img), DecodesInFlight);
+    private readonly List<Handle> _handles = new();
     private Handle? _white;
     private bool _uploadedSinceTrim;
 
