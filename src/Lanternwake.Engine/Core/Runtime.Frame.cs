@@ -3,7 +3,10 @@ namespace Lanternwake.Engine;
 public sealed partial class Runtime
 {
     private readonly List<IFrameTicker> _tickers = new();
+    // The ticking behaviours as the frame starts, null after the last; copied again only after the
+    // list changed (_tickingChanges), so it holds only behaviours the list still holds.
     private Behaviour[] _frameSnapshot = Array.Empty<Behaviour>();
+    private int _snapshotCount, _tickingChanges, _snapshotOf = -1;
 
     public void AddTicker(IFrameTicker t) { if (!_tickers.Contains(t)) _tickers.Add(t); }
     public void RemoveTicker(IFrameTicker t) => _tickers.Remove(t);
@@ -49,13 +52,17 @@ public sealed partial class Runtime
         Scenes.Step();
         Draw();
         ProcessDestroys();
-        Array.Clear(_frameSnapshot);
     }
 
     private void SnapshotBehaviours()
     {
-        if (_frameSnapshot.Length < _ticking.Count + 1) _frameSnapshot = new Behaviour[Math.Max(_ticking.Count * 2, 64)];
+        if (_snapshotOf == _tickingChanges) return;
+        _snapshotOf = _tickingChanges;
+        int n = _ticking.Count;
+        if (_frameSnapshot.Length < n + 1) _frameSnapshot = new Behaviour[Math.Max(n * 2, 64)];
+        else if (_snapshotCount > n) Array.Clear(_frameSnapshot, n, _snapshotCount - n);
         _ticking.CopyTo(_frameSnapshot);
+        _snapshotCount = n;
     }
 
     private void RunPendingStarts()

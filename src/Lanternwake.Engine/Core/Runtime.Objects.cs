@@ -44,7 +44,7 @@ public sealed partial class Runtime
         }
         if (c is not Behaviour b) return;
         _behaviours.Add(b);
-        if (b.HasUpdate || b.HasLateUpdate) _ticking.Add(b);
+        if (b.HasUpdate || b.HasLateUpdate) { _ticking.Add(b); _tickingChanges++; }
         if (b.HasOnGui) _guiDrawing.Add(b);
         if (runCreation) RunCreation(b);
     }
@@ -181,7 +181,7 @@ public sealed partial class Runtime
         if (_behavioursDirty)
         {
             _behaviours.RemoveAll(static b => b.IsDestroyed);
-            _ticking.RemoveAll(static b => b.IsDestroyed);
+            if (_ticking.RemoveAll(static b => b.IsDestroyed) > 0) _tickingChanges++;
             _guiDrawing.RemoveAll(static b => b.IsDestroyed);
             _pendingStart.RemoveAll(static b => b.IsDestroyed);
             _behavioursDirty = false;
