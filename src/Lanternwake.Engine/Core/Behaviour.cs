@@ -31,8 +31,19 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool isActiveAndEnabled => !IsDestroyed && _enabled && gameObject.activeInHierarchy;
 
+    // The object's activeInHierarchy as the runtime's loops last asked, good while the runtime's
+    // "shown" epoch stands: the loops then need not look at the object itself.
+    private int _shownEpoch;
+    private bool _shown;
+
     /// <summary>isActiveAndEnabled for the runtime's own loops, which know their runtime.</summary>
-    internal bool IsActiveAndEnabledIn(Runtime rt) => !IsDestroyed && _enabled && gameObject.ActiveIn(rt);
+    internal bool IsActiveAndEnabledIn(Runtime rt)
+    {
+        if (IsDestroyed || !_enabled) return false;
+        int epoch = rt.ShownEpoch;
+        if (_shownEpoch != epoch) (_shown, _shownEpoch) = (gameObject.ActiveIn(rt), epoch);
+        return _shown;
+    }
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
