@@ -46,6 +46,11 @@ public sealed partial class Runtime : IDisposable
     public IUiSystem? Ui { get; set; }
 
     private readonly Dictionary<Type, object> _services = new();
+    // The services again, each at its type's slot: a look-up without hashing. The dictionary keeps
+    // their order (they are disposed in it).
+    private object?[] _serviceSlots = new object?[16];
+    private static int _slotsTaken;
+    private static class SlotOf<T> { public static readonly int Index = Interlocked.Increment(ref _slotsTaken) - 1; }
     private int _serial;
 
     public Runtime(RuntimeOptions? options = null)
@@ -70,6 +75,7 @@ public sealed partial class Runtime : IDisposable
         {
             foreach (var s in _services.Values) (s as IDisposable)?.Dispose();
             _services.Clear();
+            Array.Clear(_serviceSlots);
             _current = null;
         }
     }
@@ -100,14 +106,25 @@ public sealed partial class Runtime : IDisposable
     /// <summary>A service of this run, made on first use by <paramref name="create"/>.</summary>
     public T GetService<T>(Func<Runtime, T> create) where T : class
     {
-        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        if (TryGetService<T>() is { } s) return s;
         var made = create(this);
-        _services[typeof(T)] = made;
+        SetService(made);
         return made;
     }
 
-    public T? TryGetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
-    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public T? TryGetService<T>() where T : class
+    {
+        int i = SlotOf<T>.Index;
+        return i < _serviceSlots.Length ? (T?)_serviceSlots[i] : null;
+    }
+
+    public void SetService<T>(T service) where T : class
+    {
+        _services[typeof(T)] = service;
+        int i = SlotOf<T>.Index;
+        if (i >= _serviceSlots.Length) Array.Resize(ref _serviceSlots, Math.Max(i + 1, _serviceSlots.Length * 2));
+        _serviceSlots[i] = service;
+    }
 
     // ---- host ----
 
