@@ -35,7 +35,10 @@ public sealed partial class Runtime
         {
             var b = _frameSnapshot[i];
             if (b is null) break;
-            if (b.HasUpdate && b.StartDone && b.IsActiveAndEnabledIn(this)) Safe(b, static x => x.Update(), "Update");
+            if (!b.HasUpdate || !b.StartDone || !b.IsActiveAndEnabledIn(this)) continue;
+            // Called here, not through Safe's delegate: one call less for each behaviour each frame.
+            try { b.Update(); }
+            catch (Exception e) { Failed(e, b, "Update"); }
         }
         StepRoutines();
         for (int i = 0; i < _tickers.Count; i++)
@@ -47,7 +50,9 @@ public sealed partial class Runtime
         {
             var b = _frameSnapshot[i];
             if (b is null) break;
-            if (b.HasLateUpdate && b.StartDone && b.IsActiveAndEnabledIn(this)) Safe(b, static x => x.LateUpdate(), "LateUpdate");
+            if (!b.HasLateUpdate || !b.StartDone || !b.IsActiveAndEnabledIn(this)) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { Failed(e, b, "LateUpdate"); }
         }
         Scenes.Step();
         Draw();

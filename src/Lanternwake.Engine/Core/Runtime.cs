@@ -160,8 +160,11 @@ public sealed partial class Runtime : IDisposable
     internal static void Safe(Behaviour b, Action<Behaviour> call, string what)
     {
         try { call(b); }
-        catch (Exception e) { Log.Exception(e, $"{what} of {b.GetType().Name} on '{(b.IsDestroyed ? "destroyed" : b.gameObject.name)}'"); }
+        catch (Exception e) { Failed(e, b, what); }
     }
+
+    private static void Failed(Exception e, Behaviour b, string what) =>
+        Log.Exception(e, $"{what} of {b.GetType().Name} on '{(b.IsDestroyed ? "destroyed" : b.gameObject.name)}'");
 
     // ---- routines ----
 
