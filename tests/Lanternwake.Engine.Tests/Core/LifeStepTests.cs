@@ -179,4 +179,31 @@ public class LifeStepTests : EngineTest
         Frame();
         Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
     }
+
+    private sealed class Faulty : Behaviour
+    {
+        public int Updates, LateUpdates;
+        protected internal override void Update() { Updates++; throw new InvalidOperationException("update broke"); }
+        protected internal override void LateUpdate() { LateUpdates++; throw new InvalidOperationException("late broke"); }
+    }
+
+    private sealed class Counting : Behaviour
+    {
+        public int Updates, LateUpdates;
+        protected internal override void Update() => Updates++;
+        protected internal override void LateUpdate() => LateUpdates++;
+    }
+
+    [Fact]
+    public void A_step_that_throws_is_logged_with_its_object_and_the_others_still_run_every_frame()
+    {
+        var faulty = new GameObject("broken lamp").AddComponent<Faulty>();
+        var after = new GameObject("desk").AddComponent<Counting>();
+        Frame(3);
+
+        Assert.Equal((3, 3), (faulty.Updates, faulty.LateUpdates));
+        Assert.Equal((3, 3), (after.Updates, after.LateUpdates));
+        Assert.Equal(3, Host.LogLines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("Update of Faulty on 'broken lamp'") && l.Text.Contains("update broke")));
+        Assert.Equal(3, Host.LogLines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("LateUpdate of Faulty on 'broken lamp'")));
+    }
 }
