@@ -138,6 +138,9 @@ public static class DesktopHost
             int w = GetScreenWidth(), h = GetScreenHeight();
             if (w > 0 && h > 0 && (w != rt.ScreenWidth || h != rt.ScreenHeight)) rt.SetScreenSize(w, h);
 
+            // Each picture decoded by now goes to the GPU and its decoded copy is freed, whether the frame is
+            // drawn or not.
+            graphics.Textures.UploadDecoded();
             if (background.Update(rt, IsWindowMinimized(), IsWindowFocused()) && !background.InBackground) timer.Restart();
             if (background.InBackground && !uncapped)
             {
@@ -157,8 +160,6 @@ public static class DesktopHost
             }
             else rt.RunFrame(timer.Next());
             driver?.Updated();
-            // Each picture decoded by now goes to the GPU and its decoded copy is freed, drawn frame or not.
-            graphics.Textures.UploadDecoded();
             if (driver?.Failure is { } failure)
             {
                 Console.Error.WriteLine($"Lanternwake: {failure}");
