@@ -73,8 +73,8 @@ public class QuadBatchTests
     public void Every_quad_is_drawn_once_and_after_each_earlier_quad_it_overlaps(int seed, int count, int textures)
     {
         var random = new Random(seed);
-        // Clips that hold every quad: none is left out, and quads of two clips never share a draw.
-        var clips = new Rect?[] { null, null, null, new Rect(-50, -50, 400, 400), new Rect(-60, -40, 420, 410) };
+        // Each quad starts inside both clips, so none is left out: the first cuts some, the second none.
+        var clips = new Rect?[] { null, null, null, new Rect(0, 0, 250, 250), new Rect(-60, -40, 420, 410) };
         for (int frame = 0; frame < 300; frame++)
         {
             var quads = new List<(TexturedQuad quad, Rect? clip)>();
@@ -93,7 +93,8 @@ public class QuadBatchTests
             for (int k = 0; k < order.Count; k++)
             {
                 int i = (int)order[k].Quad.Source.X;
-                Assert.Equal(quads[i], order[k]);
+                Assert.Equal(quads[i].quad, order[k].Quad);
+                Assert.True(order[k].Clip is null || Equals(order[k].Clip, quads[i].clip));
                 at[i] = k;
             }
             for (int i = 0; i < count; i++)
@@ -123,5 +124,19 @@ public class QuadBatchTests
         Rect? clip = special == "clip" ? new Rect(0, 0, 200, 200) : null;
         var batch = Batch([(Quad(Tex(1), x, y, size, size, rotation, tint), clip)]);
         Assert.True(drawn == (batch.Count == 1), what);
+    }
+
+    // The scissor takes the whole pixels the clip touches: (0, 10)-(201, 111) for this one.
+    [Theory]
+    [InlineData("well inside", 10, 20, 30, 30, false)]
+    [InlineData("on the clip's own box (a banner clipped to itself)", 0.25f, 10.5f, 200, 100.25f, false)]
+    [InlineData("on the clip's whole pixels", 0, 10, 201, 101, false)]
+    [InlineData("half a pixel past them", 0, 10, 201.5f, 101, true)]
+    [InlineData("across the clip's edge", 190, 30, 30, 30, true)]
+    public void A_clip_is_kept_only_for_quads_it_cuts(string what, float x, float y, float w, float h, bool clipped)
+    {
+        var clip = new Rect(0.25f, 10.5f, 200, 100.25f);
+        var drawn = Batch([(Quad(Tex(1), x, y, w, h), clip)]).InDrawingOrder().Single();
+        Assert.True(clipped == drawn.Clip is not null, what);
     }
 }

@@ -28,7 +28,8 @@ public readonly record struct TexturedQuad(RlTexture Texture, RlRect Source, RlR
 /// quads it does not overlap when that puts it with quads of its texture (one draw) or of its texture's
 /// format, and never before one it overlaps, so the picture is the same as drawing them one by one in
 /// order. Labels between sprites would otherwise cost a draw and a change of shader each. Quads wholly
-/// off the screen or their clip, and quads whose tint leaves the screen as it is, are not drawn.
+/// off the screen or their clip, and quads whose tint leaves the screen as it is, are not drawn; a quad
+/// wholly inside its clip is drawn unclipped.
 /// </summary>
 public sealed class QuadBatch
 {
@@ -77,6 +78,11 @@ public sealed class QuadBatch
     {
         if (quad.Texture.Id == 0 || quad.Tint is { R: 0, G: 0, B: 0, A: 0 }) return;
         var (minX, minY, maxX, maxY) = quad.Bounds();
+        // A clip that holds every pixel the quad can cover (the scissor takes whole pixels; vertices
+        // snap by far less than the half pixel to a pixel's centre) cuts nothing: no scissor, and no
+        // end of the batch for it.
+        if (clip is { } held && minX >= MathF.Floor(held.x) && minY >= MathF.Floor(held.y)
+            && maxX <= MathF.Ceiling(held.xMax) && maxY <= MathF.Ceiling(held.yMax)) clip = null;
         minX -= Margin; minY -= Margin; maxX += Margin; maxY += Margin;
         if (float.IsNaN(minX + minY + maxX + maxY))
         {
