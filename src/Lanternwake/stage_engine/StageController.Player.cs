@@ -94,9 +94,25 @@ public partial class StageController
 
     private void SetCatchers(bool takeTaps)
     {
-        SetCollider(StartObject, takeTaps);
-        SetCollider(EmptyObj, takeTaps);
-        SetCollider(StartObject2, takeTaps);
+        SetCatcher(0, StartObject, takeTaps);
+        SetCatcher(1, EmptyObj, takeTaps);
+        SetCatcher(2, StartObject2, takeTaps);
+    }
+
+    // The catchers' colliders as last found: while one is alive on the same object it is still the
+    // object's first collider (components are only ever added after it), so the frame need not look again.
+    private readonly BoxCollider2D?[] _catchers = new BoxCollider2D?[3];
+
+    private void SetCatcher(int i, GameObject? go, bool on)
+    {
+        var c = _catchers[i];
+        if (!c || !ReferenceEquals(c!.gameObject, go))
+        {
+            if (!go) return;
+            c = _catchers[i] = go!.GetComponent<BoxCollider2D>();
+            if (c is null) return;
+        }
+        c.enabled = on;
     }
 
     private bool IsTyping => textTyper is not null && textTyper && textTyper.IsTyping;

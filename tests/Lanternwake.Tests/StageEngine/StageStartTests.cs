@@ -59,6 +59,31 @@ public class TapMarkerTests : StageSceneTest
     }
 }
 
+public class TapCatcherTests : StageSceneTest
+{
+    [Fact]
+    public void A_tap_catcher_given_a_new_collider_takes_taps_and_is_guarded_like_the_old_one()
+    {
+        Open();
+        PassStartText();
+        Host.Frames(30);
+        var old = Empty.GetComponent<BoxCollider2D>()!;
+        Assert.True(old.enabled);
+
+        EngineObject.Destroy(old);
+        Host.Frames(1);
+        var fresh = Empty.AddComponent<BoxCollider2D>();
+        fresh.size = old.size;
+        fresh.enabled = false;
+        Host.Frames(1);
+        Assert.True(fresh.enabled);               // the catchers take taps: the new collider too
+
+        Controller.ObjectEvent(Scenario("母の声"));   // a new block: no taps for its first frames
+        Assert.False(fresh.enabled);
+        Assert.Equal(0, ErrorLines);
+    }
+}
+
 public class StageRestartTests : StageSceneTest
 {
     [Fact]

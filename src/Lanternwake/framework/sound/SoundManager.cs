@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Lanternwake.Engine;
 
@@ -139,18 +140,27 @@ public class SoundManager : Singleton<SoundManager>
             var source = seSources[System.Numerics.BitOperations.TrailingZeroCount(bits)];
             var clip = source.clip!;
             if (volumes) source.volume = vol * __normalizeDic.GetValueOrDefault(clip.name, 1f);
-            // Each pass that ended with the clip going straight on uses one count.
+            // Each pass that ended with the clip going straight on uses one count. (One look-up of the
+            // count: nothing below changes the dictionary before it is written.)
             int repeats = source.TakeRepeats();
-            int n = countDic.GetValueOrDefault(clip.name) - repeats;
-            if (repeats > 0) countDic[clip.name] = n;
+            ref int count = ref CollectionsMarshal.GetValueRefOrNullRef(countDic, clip.name);
+            bool counted = !Unsafe.IsNullRef(ref count);
+            int n = (counted ? count : 0) - repeats;
             if (IsBusy(source))
             {
+                if (repeats > 0) SetCount(ref count, counted, clip.name, n);
                 source.passesLeft = n;      // the play ends where the clip's count says
                 continue;
             }
             if (n - 1 >= 1) source.Play(n - 1);
-            CollectionsMarshal.GetValueRefOrAddDefault(countDic, clip.name, out _) = n - 1;
+            SetCount(ref count, counted, clip.name, n - 1);
         }
+    }
+
+    private void SetCount(ref int count, bool counted, string name, int n)
+    {
+        if (counted) count = n;
+        else countDic[name] = n;
     }
 
     private void StartQueuedEffect()
