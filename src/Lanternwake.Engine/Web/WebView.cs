@@ -260,8 +260,12 @@ public sealed class WebView : Behaviour
     }
 
     /// <summary>Lays the shown page out again (after the frame's size changed).</summary>
+    /// <summary>Times the page shown was laid out (its blocks' boxes are laid out in place).</summary>
+    internal int Layouts { get; private set; }
+
     private void Relayout()
     {
+        Layouts++;
         _laidWidth = Frame.width;
         if (Page is not null) WebViewLayout.Lay(Page, Frame.width / WebViewSystem.PageScale, WebViewSystem.Of(Runtime.Current).Backend);
     }

@@ -40,33 +40,71 @@ public sealed class WebViewSystem
         return null;
     }
 
+    // The views' drawing, kept from frame to frame with what each view showed when it was made (a page
+    // is read whole, its pictures in, before it is shown; its boxes change only by a layout, counted).
+    private readonly List<DrawCommand> _drawing = new();
+    private readonly List<(WebView view, bool shown, WebPage? page, Rect frame, int layouts)> _drawnFrom = new();
+    private float _drawnScale = float.NaN;
+    /// <summary>Times the views' drawing was made anew (tests).</summary>
+    internal int DrawingsMade { get; private set; }
+
+    private static (WebView, bool, WebPage?, Rect, int) DrawnFrom(WebView v) => (v, v.IsShown && v.isActiveAndEnabled, v.Page, v.Frame, v.Layouts);
+
+    private bool DrawingStands(float scale)
+    {
+        if (scale != _drawnScale || _drawnFrom.Count != _views.Count) return false;
+        for (int i = 0; i < _views.Count; i++)
+        {
+            var (view, shown, page, frame, layouts) = _drawnFrom[i];
+            var v = _views[i];
+            var f = v.Frame;
+            if (!ReferenceEquals(view, v) || shown != (v.IsShown && v.isActiveAndEnabled) || !ReferenceEquals(page, v.Page) || layouts != v.Layouts
+                || f.x != frame.x || f.y != frame.y || f.width != frame.width || f.height != frame.height) return false;
+        }
+        return true;
+    }
+
     internal void Draw(DrawList list)
     {
         float scale = PageScale;
-        foreach (var v in _views)
+        if (!DrawingStands(scale))
         {
-            if (!v.IsShown || !v.isActiveAndEnabled || v.Page is not { } page || v.Frame.width <= 0 || v.Frame.height <= 0) continue;
-            var f = v.Frame;
-            var clip = f;
-            Add(list, new DrawCommand { Kind = DrawKind.Texture, Texture = Texture2D.whiteTexture, Source = new Rect(0, 0, 4, 4), Center = f.center, Size = new Vector2(f.width, f.height), Color = page.Background, Source0 = v.gameObject }, clip);
-            foreach (var b in page.Blocks)
+            DrawingsMade++;
+            _drawnScale = scale;
+            _drawnFrom.Clear();
+            _drawing.Clear();
+            foreach (var v in _views)
             {
-                var box = new Rect(f.x + b.Box.x * scale, f.y + b.Box.y * scale, b.Box.width * scale, b.Box.height * scale);
-                if (box.y > f.yMax) break;
-                if (b.Image is { } tex)
-                    Add(list, new DrawCommand { Kind = DrawKind.Texture, Texture = tex, Source = new Rect(0, 0, tex.width, tex.height), Center = box.center, Size = new Vector2(box.width, box.height), Color = Color.white, Source0 = v.gameObject }, clip);
-                else if (b.Text is { } text)
-                    Add(list, new DrawCommand { Kind = DrawKind.Text, Text = Escape(text), Center = box.center, Size = new Vector2(box.width, box.height), FontSize = b.FontSize * scale, Color = b.TextColor, Align = TextAlign.UpperLeft, LineSpacing = 1f, TextScale = scale, Source0 = v.gameObject }, clip);
+                _drawnFrom.Add(DrawnFrom(v));
+                Draw(v, scale);
             }
+        }
+        list.AddKept(_drawing);
+    }
+
+    private void Draw(WebView v, float scale)
+    {
+        if (!v.IsShown || !v.isActiveAndEnabled || v.Page is not { } page || v.Frame.width <= 0 || v.Frame.height <= 0) return;
+        var f = v.Frame;
+        var clip = f;
+        Add(new DrawCommand { Kind = DrawKind.Texture, Texture = Texture2D.whiteTexture, Source = new Rect(0, 0, 4, 4), Center = f.center, Size = new Vector2(f.width, f.height), Color = page.Background, Source0 = v.gameObject }, clip);
+        foreach (var b in page.Blocks)
+        {
+            var box = new Rect(f.x + b.Box.x * scale, f.y + b.Box.y * scale, b.Box.width * scale, b.Box.height * scale);
+            if (box.y > f.yMax) break;
+            if (b.Image is { } tex)
+                Add(new DrawCommand { Kind = DrawKind.Texture, Texture = tex, Source = new Rect(0, 0, tex.width, tex.height), Center = box.center, Size = new Vector2(box.width, box.height), Color = Color.white, Source0 = v.gameObject }, clip);
+            else if (b.Text is { } text)
+                Add(new DrawCommand { Kind = DrawKind.Text, Text = Escape(text), Center = box.center, Size = new Vector2(box.width, box.height), FontSize = b.FontSize * scale, Color = b.TextColor, Align = TextAlign.UpperLeft, LineSpacing = 1f, TextScale = scale, Source0 = v.gameObject }, clip);
         }
     }
 
     // Page text is plain: a "<" must not start a rich-text tag of the drawing.
     private static string Escape(string text) => text.Replace("<", "<\u200B");
 
-    private static void Add(DrawList list, DrawCommand c, Rect clip)
+    private void Add(DrawCommand c, Rect clip)
     {
         c.Clip = clip;
-        list.Add(c);
+        _drawing.Add(c);
     }
 }

@@ -84,6 +84,47 @@ public sealed class WebViewTests : IDisposable
         Assert.All(drawn, c => Assert.Equal(_view.Frame, c.Clip));
     }
 
+    private DrawCommand[] Drawn() => _host.Runtime.DrawList.Commands.Where(c => c.Source0 == _view.gameObject).ToArray();
+
+    [Fact]
+    public void The_drawing_is_kept_while_nothing_changes_and_made_again_after_a_move_a_new_width_a_hide_or_a_new_page()
+    {
+        LoadAndFinish("/ad/vesk/vesk_600_500.php");
+        _view.Show();
+        _host.Frames(1);
+        var views = WebViewSystem.Of(_host.Runtime);
+        int made = views.DrawingsMade;
+        var shown = Drawn();
+        _host.Frames(3);
+        Assert.Equal(made, views.DrawingsMade);
+        Assert.Equal(shown, Drawn());
+
+        _view.Frame = new Rect(20, 100, 600, 500);
+        _host.Frames(1);
+        Assert.Equal(new Vector2(320, 350), Drawn()[0].Center);
+        _view.Frame = new Rect(20, 100, 300, 250);
+        _host.Frames(1);
+        Assert.Equal(new Vector2(300, 250), Drawn()[1].Size);      // laid out again for the new width
+        Assert.Equal(made + 2, views.DrawingsMade);
+
+        _view.enabled = false;
+        _host.Frames(1);
+        Assert.Empty(Drawn());
+        _view.enabled = true;
+        _view.Hide();
+        _host.Frames(1);
+        Assert.Empty(Drawn());
+        _view.Frame = new Rect(20, 40, 600, 500);
+        _view.Show();
+        _host.Frames(1);
+        Assert.Equal(shown, Drawn());
+
+        _events.Clear();
+        LoadAndFinish("/ad/vesk/vesk_fotter.php");
+        _host.Frames(1);
+        Assert.Equal(_view.Page!.Blocks.Single().Image, Drawn()[1].Texture);
+    }
+
     [Fact]
     public void A_page_that_moves_on_by_itself_raises_its_page_start()
     {
