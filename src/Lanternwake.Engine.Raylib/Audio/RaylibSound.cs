@@ -219,7 +219,8 @@ public sealed unsafe class RaylibSound : ISoundBackend
         for (int i = 0; i < _live.Count; i++)
         {
             var ch = _live[i];
-            _live[kept++] = ch;
+            if (kept != i) _live[kept] = ch;
+            kept++;
             if (ch.Feed is not { } feed) continue;
             if (ch.State == State.Playing && !ch.Streaming) feed.Advance(deltaTime);
             var (passes, over) = feed.Progress;

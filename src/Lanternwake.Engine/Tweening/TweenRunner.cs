@@ -38,8 +38,12 @@ public sealed class TweenRunner : IFrameTicker
                     t.Kill();
                 }
             }
-            if (t.IsActive && t.Parent is null) _tweens[kept++] = t;
+            if (!t.IsActive || t.Parent is not null) continue;
+            // Stored back only once one before it has gone: a frame that ends none moves none.
+            if (kept != i) _tweens[kept] = t;
+            kept++;
         }
+        if (kept == count) return;
         for (int i = count; i < _tweens.Count; i++) _tweens[kept++] = _tweens[i];
         _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
