@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Lanternwake.Engine.Raylib;
 using Xunit.Abstractions;
 
 namespace Lanternwake.Desktop.Tests;
@@ -17,9 +18,7 @@ public class MakerServerWindowTests : ScratchFolder
         Directory.CreateDirectory(_dir);
     }
 
-    private static bool HaveDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    private static bool HaveDisplay => DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable);
 
     private void Skip(string why) => _out.WriteLine($"SKIPPED (counted as passed): {why}");
 

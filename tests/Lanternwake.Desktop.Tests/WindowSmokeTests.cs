@@ -1,4 +1,5 @@
 using Lanternwake.Engine.Hosting;
+using Lanternwake.Engine.Raylib;
 using Lanternwake.Framework;
 using Lanternwake.Walkthroughs;
 using Lanternwake.Walkthroughs.Stages;
@@ -18,9 +19,7 @@ public class WindowSmokeTests : ScratchFolder
         Directory.CreateDirectory(_dir);
     }
 
-    private static bool HaveDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    private static bool HaveDisplay => DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable);
 
     private void Skip(string why)
     {

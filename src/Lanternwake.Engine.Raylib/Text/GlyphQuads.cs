@@ -13,6 +13,5 @@ public sealed class GlyphQuads
     internal Vector2 TopLeft, Pivot;
     internal float Rotation;
 
-    public int Count => Items.Count;
     public ReadOnlySpan<TexturedQuad> AsSpan() => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Items);
 }

@@ -26,17 +26,18 @@ public static class Screenshot
             return false;
         }
         Rlgl.DrawRenderBatchActive();
-        bool ok = ReadPixels.Value != 0 ? SaveByStrips(full) : SaveWholeWindow(full);
+        nint readPixels = RaylibGl.Function(ReadPixelsSlot);
+        bool ok = readPixels != 0 ? SaveByStrips(full, readPixels) : SaveWholeWindow(full);
         if (ok) Log.Info($"Screenshot saved to {full}");
         return ok;
     }
 
-    private static unsafe bool SaveByStrips(string full)
+    private static unsafe bool SaveByStrips(string full, nint glReadPixels)
     {
         var scale = GetWindowScaleDPI();
         int width = (int)(GetScreenWidth() * scale.X), height = (int)(GetScreenHeight() * scale.Y);
         if (width <= 0 || height <= 0) return Unreadable(full);
-        var readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)ReadPixels.Value;
+        var readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)glReadPixels;
         int stride = width * 4;
         var strip = new byte[StripRows * stride];
         return Encode(full, width, height, png =>
@@ -103,14 +104,5 @@ public static class Screenshot
         foreach (ref uint px in MemoryMarshal.Cast<byte, uint>(rgba)) px |= BitConverter.IsLittleEndian ? 0xFF000000u : 0xFFu;
     }
 
-    // Raylib keeps the GL functions it loaded in exported pointers; 0 where this build has none.
-    private static readonly Lazy<nint> ReadPixels = new(static () =>
-    {
-        try
-        {
-            var lib = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null);
-            return NativeLibrary.TryGetExport(lib, "glad_glReadPixels", out var slot) ? Marshal.ReadIntPtr(slot) : 0;
-        }
-        catch (DllNotFoundException) { return 0; }
-    });
+    private static readonly nint ReadPixelsSlot = RaylibGl.Slot("glReadPixels");
 }

@@ -168,13 +168,12 @@ public sealed partial class Runtime
         }
     }
 
-    // The world's draw commands, kept from frame to frame (see _worldDrawingStale), and the camera and
-    // screen they were made for.
+    // The world's draw commands, kept from frame to frame (see _worldDrawingStale), and the camera they
+    // were made for.
     private readonly List<DrawCommand> _worldDrawing = new(256);
     private Camera? _drawnCamera;
     private Vector3 _drawnCameraAt;
     private float _drawnUnitsPerPixel;
-    private int _drawnWidth, _drawnHeight;
     /// <summary>Times the world's sprites were drawn anew (tests: what a frame kept).</summary>
     internal int WorldDrawingsMade { get; private set; }
 
@@ -184,12 +183,11 @@ public sealed partial class Runtime
         // The camera's world-to-screen mapping, taken once for the frame.
         var c = cam.transform.position;
         float k = cam.UnitsPerPixel;
-        if (!ReferenceEquals(cam, _drawnCamera) || c != _drawnCameraAt || k != _drawnUnitsPerPixel || ScreenWidth != _drawnWidth || ScreenHeight != _drawnHeight)
+        if (!ReferenceEquals(cam, _drawnCamera) || c != _drawnCameraAt || k != _drawnUnitsPerPixel)
         {
             _drawnCamera = cam;
             _drawnCameraAt = c;
             _drawnUnitsPerPixel = k;
-            (_drawnWidth, _drawnHeight) = (ScreenWidth, ScreenHeight);
             _worldDrawingStale = true;
         }
         if (_worldDrawingStale)

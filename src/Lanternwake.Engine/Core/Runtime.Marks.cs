@@ -22,7 +22,7 @@ public sealed partial class Runtime
 
     // The world's sprites are drawn again when this is set: by a sprite's own values, an object shown or
     // hidden, a behaviour enabled, the draw order, or a transform whose world values had been read (a
-    // drawn sprite's, and so its parents') changing. The camera and the screen are compared each frame.
+    // drawn sprite's, and so its parents') changing, or the screen's size. The camera is compared each frame.
     private bool _worldDrawingStale = true;
 
     /// <summary>Marks the current runtime's UI to be laid out and drawn again.</summary>

@@ -39,7 +39,7 @@ public sealed partial class Runtime
         switch (c)
         {
             case BoxCollider2D col: _colliders.Add(col); break;
-            case Camera cam: _cameras.Add(cam); _camerasChanged++; break;
+            case Camera cam: _cameras.Add(cam); break;
             case SpriteRenderer sr: _sprites.Add(sr); _drawOrder.Add(sr); break;
         }
         if (c is not Behaviour b) return;
@@ -156,7 +156,7 @@ public sealed partial class Runtime
         switch (c)
         {
             case BoxCollider2D col: _colliders.Remove(col); break;
-            case Camera cam: _cameras.Remove(cam); _camerasChanged++; break;
+            case Camera cam: _cameras.Remove(cam); break;
             case SpriteRenderer sr: _sprites.Remove(sr); _drawOrderHasDestroyed = true; break;
         }
         if (c is Behaviour) _behavioursDirty = true;
@@ -263,14 +263,14 @@ public sealed partial class Runtime
         return list.ToArray();
     }
 
-    // The main camera as last found, and what it was found under: the cameras, what is shown and the tags.
+    // The main camera as last found, and what it was found under: what is shown (a camera added or
+    // destroyed changes the hierarchy, which moves the shown epoch too) and the tags.
     private Camera? _mainCamera;
-    private (int cameras, int shown, int tags) _mainCameraFoundAt = (-1, 0, 0);
-    private int _camerasChanged;
+    private (int shown, int tags)? _mainCameraFoundAt;
 
     internal Camera? FindMainCamera()
     {
-        var now = (_camerasChanged, ShownEpoch, GameObject.TagChanges);
+        var now = (ShownEpoch, GameObject.TagChanges);
         if (now == _mainCameraFoundAt) return _mainCamera;
         _mainCameraFoundAt = now;
         return _mainCamera = FirstMainCamera();

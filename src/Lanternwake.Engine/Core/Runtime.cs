@@ -131,8 +131,10 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Host: the screen's size in pixels changed.</summary>
     public void SetScreenSize(int width, int height)
     {
-        if (width != ScreenWidth || height != ScreenHeight) UiDirty = true;
+        if (width == ScreenWidth && height == ScreenHeight) return;
         ScreenWidth = width; ScreenHeight = height;
+        UiDirty = true;
+        _worldDrawingStale = true;
     }
 
     /// <summary>Host: the app went to the background (true) or came back (false).

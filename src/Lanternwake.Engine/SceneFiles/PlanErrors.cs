@@ -55,7 +55,7 @@ internal sealed class PathScope
         List<PlanNode>? all = null;   // every object of the file, for the calls without a target
         foreach (var r in _refs)
         {
-            if (r.Path is null) { ResolveCarrier(r, all ??= AllOf(roots), errors); continue; }
+            if (r.Path is null) { ResolveCarrier(r, all ??= PlanNode.AllOf(roots), errors); continue; }
             var path = Expand(r.Path);
             var shown = path == r.Path ? $"'{r.Path}'" : $"'{r.Path}' ({path})";
             var found = r.Path == PathRef.Self ? new List<PlanNode> { r.Owner } : Find(roots, path);
@@ -80,13 +80,6 @@ internal sealed class PathScope
         errors.Add(r.File, r.Line, r.Owner, found.Count == 0
             ? $"no object of the file carries {r.Needs!.Name}, to call it"
             : $"{found.Count} objects carry {r.Needs!.Name} ({string.Join(", ", found.Select(n => n.Path))}): name the target with {{target: path, component: {r.Needs.Name}, method: ...}}");
-    }
-
-    private static List<PlanNode> AllOf(IReadOnlyList<PlanNode> roots)
-    {
-        var all = new List<PlanNode>();
-        foreach (var root in roots) root.CollectSelfAndDescendants(all);
-        return all;
     }
 
     private static bool Carries(PlanNode node, Type type)

@@ -20,15 +20,15 @@ internal sealed class PlanNode
     /// <summary>The path from the scene's roots, by the names as they stand now.</summary>
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
 
-    /// <summary>This object and all below it, depth first (one list: no enumerator a level).</summary>
-    public List<PlanNode> SelfAndDescendants()
+    /// <summary>Every object of the roots and below them, depth first (one list: no enumerator a level).</summary>
+    public static List<PlanNode> AllOf(IEnumerable<PlanNode> roots)
     {
         var all = new List<PlanNode>();
-        CollectSelfAndDescendants(all);
+        foreach (var root in roots) root.CollectSelfAndDescendants(all);
         return all;
     }
 
-    public void CollectSelfAndDescendants(List<PlanNode> into)
+    private void CollectSelfAndDescendants(List<PlanNode> into)
     {
         into.Add(this);
         foreach (var c in Children) c.CollectSelfAndDescendants(into);
@@ -103,7 +103,7 @@ public sealed class ScenePlan
         MathF.Abs(at.X) - s.size.X / 2 > ShownReach || MathF.Abs(at.Y) - s.size.Y / 2 > ShownReach;
 
     /// <summary>The number of objects the scene makes.</summary>
-    public int ObjectCount => Roots.Sum(r => r.SelfAndDescendants().Count());
+    public int ObjectCount => PlanNode.AllOf(Roots).Count;
 
     /// <summary>Makes the objects in the active scene: all objects, then all components, then every field
     /// and reference, then the creation steps in file order (inactive objects wait for activation).</summary>
@@ -112,7 +112,7 @@ public sealed class ScenePlan
     {
         var rt = Runtime.Current;
         var made = new SceneMade();
-        var order = Roots.SelectMany(r => r.SelfAndDescendants()).ToList();
+        var order = PlanNode.AllOf(Roots);
 
         foreach (var n in order)
         {

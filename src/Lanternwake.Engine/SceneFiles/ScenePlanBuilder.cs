@@ -74,7 +74,7 @@ internal sealed class ScenePlanBuilder
     private void GiveCollidersTheirSpriteSize(IEnumerable<PlanNode> roots)
     {
         var size = ComponentMember.Find(typeof(BoxCollider2D), nameof(BoxCollider2D.size))!;
-        foreach (var node in roots.SelectMany(r => r.SelfAndDescendants()))
+        foreach (var node in PlanNode.AllOf(roots))
             foreach (var box in node.Components)
             {
                 if (box.Type != typeof(BoxCollider2D) || box.Has(size.Name)) continue;

@@ -91,10 +91,9 @@ public sealed partial class UiSystem : IUiSystem
         if (!_rt.UiDirty && EngineObject.IsAlive(go))
         {
             var nodes = LayOut();
-            var t = go.transform;
-            if (t.UiStamp == _rt.UiLayoutStamp && t.UiIndex < nodes.Count && ReferenceEquals(nodes[t.UiIndex].Object, go))
+            if (_tree.TryIndexOf(go.transform, out int i))
             {
-                node = nodes[t.UiIndex];
+                node = nodes[i];
                 return true;
             }
         }

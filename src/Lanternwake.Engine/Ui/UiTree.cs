@@ -20,6 +20,13 @@ internal sealed class UiTree
     public int NodesPlaced { get; private set; }
     public int EndOf(int i) => _ends[i];
 
+    /// <summary>Where an object's node lies in this layout; false when it is not in it.</summary>
+    public bool TryIndexOf(Transform t, out int index)
+    {
+        index = t.UiIndex;
+        return t.UiStamp == _rt.UiLayoutStamp && index < _nodes.Count && ReferenceEquals(_nodes[index].Object.transform, t);
+    }
+
     /// <summary>Lays out every root canvas, bottom first, again.</summary>
     public void Build(List<Canvas> roots)
     {
@@ -34,9 +41,8 @@ internal sealed class UiTree
     /// object is not in this layout.</summary>
     public bool Relayout(Transform t, out int start, out int end)
     {
-        start = end = 0;
-        if (t.UiStamp != _rt.UiLayoutStamp || t.UiIndex >= _nodes.Count || !ReferenceEquals(_nodes[t.UiIndex].Object.transform, t)) return false;
-        start = t.UiIndex;
+        end = 0;
+        if (!TryIndexOf(t, out start)) return false;
         end = _ends[start];
         var node = _nodes[start];
         // A root canvas ignores its own transform; any other node lies under its parent's.
@@ -53,10 +59,9 @@ internal sealed class UiTree
     /// its index; false when the object must be laid out again instead (or is not in this layout).</summary>
     public bool Move(Transform t, out int index)
     {
-        index = t.UiIndex;
-        if (t.UiStamp != _rt.UiLayoutStamp || index >= _nodes.Count) return false;
+        if (!TryIndexOf(t, out index)) return false;
         var node = _nodes[index];
-        if (!ReferenceEquals(node.Object.transform, t) || _ends[index] != index + 1 || node.Clip is not null
+        if (_ends[index] != index + 1 || node.Clip is not null
             || node.ChildClip is not null || ReferenceEquals(node.Canvas.gameObject, node.Object)) return false;
         _nodes[index] = node with { ToScreen = UiLayout.ToScreen(t, node.Origin, _nodes[t.parent!.UiIndex].ToScreen) };
         return true;

@@ -259,10 +259,10 @@ public sealed class WebView : Behaviour
         return page;
     }
 
-    /// <summary>Lays the shown page out again (after the frame's size changed).</summary>
     /// <summary>Times the page shown was laid out (its blocks' boxes are laid out in place).</summary>
     internal int Layouts { get; private set; }
 
+    /// <summary>Lays the shown page out again (after the frame's size changed).</summary>
     private void Relayout()
     {
         Layouts++;

@@ -9,7 +9,6 @@ public static class Png
     /// <summary>Encodes <paramref name="width"/> × <paramref name="height"/> pixels, rows from the top, 4 bytes each.</summary>
     public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
     {
-        if (rgba.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size");
         var png = new MemoryStream();
         PngEncoder.Write(png, rgba, width, height);
         return png.ToArray();

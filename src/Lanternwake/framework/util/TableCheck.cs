@@ -21,7 +21,7 @@ public static class TableCheck
         int separators = rows[0].Cells.Count - 1;
         if (separators < 1) return faults;
         var run = LeadingRun(text!);
-        bool IsRow(string line) => Separators(line) >= separators || (run.Length >= 2 && line.StartsWith(run, StringComparison.Ordinal));
+        bool IsRow(string line) => line.AsSpan().Count(',') >= separators || (run.Length >= 2 && line.StartsWith(run, StringComparison.Ordinal));
         foreach (var row in rows)
             for (int c = 0; c < row.Cells.Count; c++)
             {
@@ -44,15 +44,8 @@ public static class TableCheck
             Log.Warning($"{reader}: table '{tableName}', line {fault.Line}: {fault.Message}");
     }
 
-    // Plain loops: this runs as a stage starts, where LINQ over numbers and characters was compiled
-    // at its first use (10 ms).
-    private static int Separators(string line)
-    {
-        int n = 0;
-        foreach (char ch in line) if (ch == ',') n++;
-        return n;
-    }
-
+    // Plain loops and spans: this runs as a stage starts, where LINQ over numbers and characters was
+    // compiled at its first use (10 ms).
     /// <summary>The run of separators that most of the text's lines begin with ("" when most begin
     /// with none; of runs as common, the shortest).</summary>
     private static string LeadingRun(string text)
